@@ -1,0 +1,147 @@
+using System.Numerics;
+using Tahvil.Platform.Input;
+using Tahvil.Platform.Logging;
+using Tahvil.Platform.Objects;
+using Tahvil.Platform.Routines;
+using Tahvil.Platform.Scenes;
+using Tahvil.Platform.Timing;
+
+namespace Tahvil.Platform;
+
+/// <summary>
+/// The engine a host drives. One frame is <see cref="Update"/>, then the host's drawing, then
+/// <see cref="EndFrame"/>:
+/// input; zero or more physics steps (scripts' step, world step, trigger events); frame calls; routines;
+/// late frame calls; draw; GUI; end of frame (end-of-frame routines, removals, a requested scene load).
+/// </summary>
+public sealed class Engine
+{
+    private readonly List<GameObject> removed = [];
+    private readonly List<IEngineSystem> systems = [];
+
+    public Engine(Clock clock, Log log)
+    {
+        Clock = clock;
+        Log = log;
+        Scenes = new SceneManager(this);
+    }
+
+    public Clock Clock { get; }
+
+    public Log Log { get; }
+
+    public SceneManager Scenes { get; }
+
+    public InputState Input { get; } = new();
+
+    /// <summary>Size of the window in pixels; the headless host keeps 1280x720.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    internal Activation Activation { get; } = new();
+
+    internal BehaviourLists Behaviours { get; } = new();
+
+    internal RoutineList Routines { get; } = new();
+
+    /// <summary>Services the host or the game hands to scripts (the preference store, the physics world ...).</summary>
+    public ServiceRegistry Services { get; } = new();
+
+    public void AddSystem(IEngineSystem system) => systems.Add(system);
+
+    public T? GetSystem<T>() where T : class, IEngineSystem => systems.OfType<T>().FirstOrDefault();
+
+    public void Update(float realDelta)
+    {
+        Clock.BeginFrame(realDelta);
+        foreach (var system in systems) system.Input(this);
+        Behaviours.RunStarts();
+        while (Clock.TakePhysicsStep())
+        {
+            Behaviours.RunPhysicsStep();
+            foreach (var system in systems) system.PhysicsStep(this);
+            Behaviours.RunStarts();
+        }
+
+        Behaviours.RunFrame();
+        Routines.Resume(Clock, endOfFrame: false);
+        Behaviours.RunLateFrame();
+        foreach (var system in systems) system.LateFrame(this);
+    }
+
+    public void EndFrame()
+    {
+        Routines.Resume(Clock, endOfFrame: true);
+        ReleaseRemoved();
+        Scenes.ApplyRequestedLoad();
+        Input.EndFrame();
+    }
+
+    // Finds look only at active objects of the loaded scenes.
+
+    public IEnumerable<GameObject> ActiveObjects() =>
+        (Scenes.Active?.Roots ?? []).ToArray().SelectMany(r => r.SelfAndDescendants()).Where(o => o.ActiveInHierarchy);
+
+    public T? FindObjectOfType<T>() where T : class =>
+        ActiveObjects().Select(o => o.GetComponent<T>()).FirstOrDefault(c => c != null);
+
+    public IEnumerable<T> FindObjectsOfType<T>() where T : class =>
+        ActiveObjects().SelectMany(o => o.GetComponents<T>());
+
+    public GameObject? FindWithTag(string tag) => ActiveObjects().FirstOrDefault(o => string.Equals(o.Tag, tag, StringComparison.Ordinal));
+
+    public IEnumerable<GameObject> FindAllWithTag(string tag) => ActiveObjects().Where(o => string.Equals(o.Tag, tag, StringComparison.Ordinal));
+
+    /// <summary>An active object by name, or by a path from a root such as "Canvas/Menu/Lock".</summary>
+    public GameObject? Find(string nameOrPath)
+    {
+        if (nameOrPath.Contains('/', StringComparison.Ordinal))
+        {
+            var slash = nameOrPath.IndexOf('/', StringComparison.Ordinal);
+            var rootName = nameOrPath[..slash];
+            foreach (var root in Scenes.Active?.Roots ?? [])
+                if (root.ActiveInHierarchy && string.Equals(root.Name, rootName, StringComparison.Ordinal)
+                    && root.Find(nameOrPath[(slash + 1)..]) is { ActiveInHierarchy: true } found)
+                    return found;
+            return null;
+        }
+
+        return ActiveObjects().FirstOrDefault(o => string.Equals(o.Name, nameOrPath, StringComparison.Ordinal));
+    }
+
+    /// <summary>Places a new copy of the model in the active scene.</summary>
+    public GameObject Spawn(Model model, Vector3 position, Quaternion rotation, GameObject? parent = null)
+    {
+        var scene = Scenes.Active ?? throw new InvalidOperationException("No scene is loaded.");
+        var root = model.Build();
+        root.Transform.SetPositionAndRotation(position, rotation);
+        if (parent != null) root.SetParent(parent, keepWorldPose: true);
+        else scene.AddRoot(root);
+        return root;
+    }
+
+    /// <summary>Removes the object and its children: finds stop returning it at once; memory goes at the end of the frame.</summary>
+    public void Remove(GameObject item)
+    {
+        if (item.IsRemoved) return;
+        foreach (var part in item.SelfAndDescendants()) part.MarkRemoved();
+        Activation.Refresh(item);
+        removed.Add(item);
+    }
+
+    internal void ReleaseRemoved()
+    {
+        while (removed.Count > 0)
+        {
+            var batch = removed.ToArray();
+            removed.Clear();
+            foreach (var item in batch)
+            {
+                item.Scene?.RemoveRoot(item);
+                item.DetachFromParent();
+                foreach (var part in item.SelfAndDescendants())
+                    foreach (var component in part.Components)
+                        component.Release();
+            }
+        }
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+
+namespace Tahvil.Platform.Input;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}
+
+/// <summary>
+/// What the player is pressing, fed by the host before each frame. Keys go by name ("W", "Space",
+/// "Escape", "Left"); the mouse is in window pixels.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<string> down = new(StringComparer.Ordinal);
+    private readonly HashSet<string> pressed = new(StringComparer.Ordinal);
+    private readonly HashSet<string> released = new(StringComparer.Ordinal);
+    private readonly bool[] buttons = new bool[3];
+    private readonly bool[] buttonsPressed = new bool[3];
+    private readonly bool[] buttonsReleased = new bool[3];
+    private readonly System.Text.StringBuilder typed = new();
+    private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
+
+    public Vector2 MousePosition { get; private set; }
+
+    public float MouseWheel { get; private set; }
+
+    /// <summary>Text typed in this frame, in the order it was typed.</summary>
+    public string TypedText => typed.ToString();
+
+    public bool GamepadConnected { get; set; }
+
+    public void SetMousePosition(Vector2 position) => MousePosition = position;
+
+    public void SetMouseButton(MouseButton button, bool isDown)
+    {
+        var i = (int)button;
+        if (buttons[i] == isDown) return;
+        buttons[i] = isDown;
+        if (isDown) buttonsPressed[i] = true;
+        else buttonsReleased[i] = true;
+    }
+
+    public void SetKey(string key, bool isDown)
+    {
+        if (isDown)
+        {
+            if (down.Add(key)) pressed.Add(key);
+        }
+        else if (down.Remove(key))
+        {
+            released.Add(key);
+        }
+    }
+
+    public void AddText(string text) => typed.Append(text);
+
+    public void AddWheel(float amount) => MouseWheel += amount;
+
+    /// <summary>Gamepad axes by name ("LeftX", "LeftY", "LeftTrigger", "RightTrigger"), -1..1 or 0..1.</summary>
+    public void SetAxis(string name, float value) => axes[name] = value;
+
+    public float GetAxis(string name) => axes.TryGetValue(name, out var value) ? value : 0f;
+
+    public bool IsKeyDown(string key) => down.Contains(key);
+
+    public bool WasKeyPressed(string key) => pressed.Contains(key);
+
+    public bool WasKeyReleased(string key) => released.Contains(key);
+
+    public bool IsMouseDown(MouseButton button) => buttons[(int)button];
+
+    public bool WasMousePressed(MouseButton button) => buttonsPressed[(int)button];
+
+    public bool WasMouseReleased(MouseButton button) => buttonsReleased[(int)button];
+
+    /// <summary>Lets go of everything, as when the window loses focus.</summary>
+    public void ReleaseAll()
+    {
+        foreach (var key in down.ToArray()) SetKey(key, false);
+        for (var i = 0; i < buttons.Length; i++) SetMouseButton((MouseButton)i, false);
+        axes.Clear();
+    }
+
+    internal void EndFrame()
+    {
+        pressed.Clear();
+        released.Clear();
+        Array.Clear(buttonsPressed);
+        Array.Clear(buttonsReleased);
+        typed.Clear();
+        MouseWheel = 0;
+    }
+}

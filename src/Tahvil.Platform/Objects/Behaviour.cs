@@ -1,0 +1,171 @@
+using System.Collections;
+using System.Reflection;
+using Tahvil.Platform.Routines;
+
+namespace Tahvil.Platform.Objects;
+
+/// <summary>
+/// A game script on an object. The engine calls, in this order:
+/// <list type="number">
+/// <item><see cref="Created"/> once, the first time the object is active in a loaded scene;</item>
+/// <item><see cref="Enabled"/> / <see cref="Disabled"/> at every activation and deactivation;</item>
+/// <item><see cref="Started"/> once, before the first frame in which the object is active;</item>
+/// <item><see cref="PhysicsStep"/> every fixed step, then <see cref="Frame"/> and <see cref="LateFrame"/> every frame.</item>
+/// </list>
+/// Only the calls a script overrides are made. Routines belong to the behaviour and stop when its object
+/// is deactivated or removed.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool isEnabled = true;
+    private readonly List<Routine> routines = [];
+
+    internal bool WasCreated { get; private set; }
+
+    internal bool WasStarted { get; set; }
+
+    internal bool IsLive { get; private set; }
+
+    internal BehaviourCalls Calls => BehaviourCalls.Of(GetType());
+
+    /// <summary>A disabled behaviour gets no frame, step or trigger calls; its routines go on.</summary>
+    public bool IsEnabled
+    {
+        get => isEnabled;
+        set
+        {
+            if (isEnabled == value) return;
+            isEnabled = value;
+            if (!WasCreated || !GameObject.ActiveInHierarchy) return;
+            if (value) Enable();
+            else Disable();
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active in a loaded scene.</summary>
+    public bool IsActiveAndEnabled => IsLive;
+
+    protected virtual void Created()
+    {
+    }
+
+    protected virtual void Enabled()
+    {
+    }
+
+    protected virtual void Disabled()
+    {
+    }
+
+    protected virtual void Started()
+    {
+    }
+
+    protected virtual void Frame()
+    {
+    }
+
+    protected virtual void LateFrame()
+    {
+    }
+
+    protected virtual void PhysicsStep()
+    {
+    }
+
+    protected virtual void Removed()
+    {
+    }
+
+    public Routine StartRoutine(IEnumerator body) => StartRoutine(body, body.GetType().Name);
+
+    /// <summary>Starts the routine method of this script with the given name (a method taking nothing and returning an enumerator).</summary>
+    public Routine StartRoutine(string methodName)
+    {
+        var method = GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (method == null || !typeof(IEnumerator).IsAssignableFrom(method.ReturnType))
+            throw new MissingMethodException($"{GetType().Name} has no routine named \"{methodName}\".");
+        return StartRoutine((IEnumerator)method.Invoke(this, null)!, methodName);
+    }
+
+    public void StopRoutine(Routine routine) => routine.Stop();
+
+    public void StopAllRoutines()
+    {
+        foreach (var routine in routines) routine.Stop();
+        routines.Clear();
+    }
+
+    private Routine StartRoutine(IEnumerator body, string name)
+    {
+        var routine = new Routine(this, body, name);
+        if (!GameObject.ActiveInHierarchy || GameObject.IsRemoved)
+        {
+            Engine.Log.Warning($"Routine \"{name}\" was not started: {GameObject.Name} is not active.");
+            routine.Stop();
+            return routine;
+        }
+
+        routines.RemoveAll(r => r.IsDone);
+        routines.Add(routine);
+        Engine.Routines.Add(routine);
+        routine.Advance(Engine.Clock);
+        return routine;
+    }
+
+    internal override void Activate()
+    {
+        if (!WasCreated)
+        {
+            WasCreated = true;
+            Invoke(Created);
+        }
+
+        if (isEnabled) Enable();
+    }
+
+    internal override void Deactivate()
+    {
+        StopAllRoutines();
+        if (IsLive) Disable();
+    }
+
+    internal override void Release() => Invoke(Removed);
+
+    private void Enable()
+    {
+        if (IsLive) return;
+        IsLive = true;
+        Engine.Behaviours.Register(this);
+        Invoke(Enabled);
+    }
+
+    private void Disable()
+    {
+        if (!IsLive) return;
+        IsLive = false;
+        Engine.Behaviours.Unregister(this);
+        Invoke(Disabled);
+    }
+
+    internal void CallStarted() => Invoke(Started);
+
+    internal void CallFrame() => Invoke(Frame);
+
+    internal void CallLateFrame() => Invoke(LateFrame);
+
+    internal void CallPhysicsStep() => Invoke(PhysicsStep);
+
+    /// <summary>A script's fault is logged and the game goes on, as a player would expect.</summary>
+    internal void Invoke(Action call)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception error)
+        {
+            Engine.Log.Exception(error);
+        }
+    }
+}

@@ -1,0 +1,31 @@
+namespace Tahvil.Platform.Objects;
+
+/// <summary>A piece of an object: data, a renderer, a collider or a behaviour.</summary>
+public abstract class Component
+{
+    private GameObject? gameObject;
+
+    public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not on an object.");
+
+    public Transform Transform => GameObject.Transform;
+
+    /// <summary>The engine of the scene this component lives in.</summary>
+    public Engine Engine => GameObject.Engine;
+
+    internal void Attach(GameObject owner) => gameObject = owner;
+
+    /// <summary>The object became active in a loaded scene (or this component was added to one that is).</summary>
+    internal virtual void Activate()
+    {
+    }
+
+    /// <summary>The object stopped being active, or is being removed.</summary>
+    internal virtual void Deactivate()
+    {
+    }
+
+    /// <summary>The object is gone for good; free what the component holds outside the object tree.</summary>
+    internal virtual void Release()
+    {
+    }
+}

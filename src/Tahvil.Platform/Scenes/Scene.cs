@@ -1,0 +1,55 @@
+using Tahvil.Platform.Objects;
+
+namespace Tahvil.Platform.Scenes;
+
+/// <summary>One loaded scene: its build index, its name and its root objects.</summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> roots = [];
+
+    internal Scene(Engine engine, int buildIndex, string name)
+    {
+        Engine = engine;
+        BuildIndex = buildIndex;
+        Name = name;
+    }
+
+    public Engine Engine { get; }
+
+    public int BuildIndex { get; }
+
+    public string Name { get; }
+
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    /// <summary>While the builder runs, objects only hold data; they come alive together when it returns.</summary>
+    internal bool IsBuilding { get; set; }
+
+    /// <summary>A new root object in this scene.</summary>
+    public GameObject CreateObject(string name)
+    {
+        var item = new GameObject(name);
+        AddRoot(item);
+        return item;
+    }
+
+    public void AddRoot(GameObject item)
+    {
+        item.DetachFromParent();
+        item.Scene?.roots.Remove(item);
+        roots.Add(item);
+        Engine.Activation.Place(item, this);
+    }
+
+    internal void RemoveRoot(GameObject item) => roots.Remove(item);
+
+    internal void TakeKeptFrom(Scene previous)
+    {
+        foreach (var kept in previous.roots.Where(r => r.IsKept && !r.IsRemoved).ToArray())
+        {
+            previous.roots.Remove(kept);
+            roots.Add(kept);
+            foreach (var item in kept.SelfAndDescendants()) item.SetScene(this);
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using Tahvil.Platform.Objects;
+
+namespace Tahvil.Platform.Scenes;
+
+/// <summary>Builds scenes from their build index. A load replaces the scene at the end of the frame.</summary>
+public sealed class SceneManager
+{
+    private readonly Engine engine;
+    private readonly Dictionary<int, (string Name, Action<Scene> Build)> builders = [];
+    private int? requested;
+
+    internal SceneManager(Engine engine) => this.engine = engine;
+
+    public Scene? Active { get; private set; }
+
+    public int ActiveIndex => Active?.BuildIndex ?? -1;
+
+    public string ActiveName => Active?.Name ?? "";
+
+    public int Count => builders.Count;
+
+    /// <summary>Raised after a scene has been built and has come alive.</summary>
+    public event Action<Scene>? Loaded;
+
+    public void Register(int buildIndex, string name, Action<Scene> build) => builders[buildIndex] = (name, build);
+
+    /// <summary>Asks for scene <paramref name="buildIndex"/>; it replaces the current one at the end of this frame.</summary>
+    public void Load(int buildIndex)
+    {
+        if (!builders.ContainsKey(buildIndex))
+        {
+            engine.Log.Error($"There is no scene with build index {buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)}.");
+            return;
+        }
+
+        requested = buildIndex;
+    }
+
+    internal bool ApplyRequestedLoad()
+    {
+        if (requested is not { } index) return false;
+        requested = null;
+        LoadNow(index);
+        return true;
+    }
+
+    /// <summary>Replaces the scene at once; hosts use it for the first scene, scripts use <see cref="Load"/>.</summary>
+    public void LoadNow(int buildIndex)
+    {
+        if (!builders.TryGetValue(buildIndex, out var entry))
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), $"There is no scene with build index {buildIndex}.");
+
+        var previous = Active;
+        var scene = new Scene(engine, buildIndex, entry.Name) { IsBuilding = true };
+        if (previous != null)
+        {
+            foreach (var root in previous.Roots.Where(r => !r.IsKept).ToArray()) engine.Remove(root);
+            engine.ReleaseRemoved();
+            scene.TakeKeptFrom(previous);
+        }
+
+        Active = scene;
+        entry.Build(scene);
+        scene.IsBuilding = false;
+        foreach (var root in scene.Roots.ToArray())
+            if (!root.IsKept) engine.Activation.Refresh(root);
+        Loaded?.Invoke(scene);
+    }
+}
