@@ -1,0 +1,80 @@
+using System.Numerics;
+
+namespace Tahvil.Platform.Rendering;
+
+/// <summary>
+/// Triangles with normals, texture coordinates and optional vertex colours. Meshes are data only: the
+/// renderer uploads a mesh the first time it draws it and again whenever <see cref="Version"/> changes.
+/// </summary>
+public sealed class Mesh
+{
+    private static int nextId;
+
+    public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] indices, Color[]? colors = null)
+    {
+        if (normals.Length != vertices.Length || uvs.Length != vertices.Length || (colors != null && colors.Length != vertices.Length))
+            throw new ArgumentException($"Mesh \"{name}\": every vertex needs one normal, one uv and (if any) one colour.");
+        if (indices.Length % 3 != 0) throw new ArgumentException($"Mesh \"{name}\": the index count is not a multiple of 3.");
+        foreach (var index in indices)
+        {
+            if ((uint)index >= (uint)vertices.Length) throw new ArgumentException($"Mesh \"{name}\": index {index} is out of range.");
+        }
+
+        Name = name;
+        Vertices = vertices;
+        Normals = normals;
+        Uvs = uvs;
+        Indices = indices;
+        Colors = colors;
+        Id = Interlocked.Increment(ref nextId);
+        Bounds = BoundingBox.Of(vertices);
+    }
+
+    public int Id { get; }
+
+    public string Name { get; }
+
+    public Vector3[] Vertices { get; }
+
+    public Vector3[] Normals { get; }
+
+    public Vector2[] Uvs { get; }
+
+    public Color[]? Colors { get; }
+
+    public int[] Indices { get; }
+
+    public BoundingBox Bounds { get; private set; }
+
+    public int Version { get; private set; }
+
+    public int TriangleCount => Indices.Length / 3;
+
+    /// <summary>Call after changing the arrays in place.</summary>
+    public void MarkChanged()
+    {
+        Bounds = BoundingBox.Of(Vertices);
+        Version++;
+    }
+}
+
+public readonly record struct BoundingBox(Vector3 Min, Vector3 Max)
+{
+    public Vector3 Center => (Min + Max) / 2;
+
+    public Vector3 Size => Max - Min;
+
+    public static BoundingBox Of(IReadOnlyList<Vector3> points)
+    {
+        if (points.Count == 0) return new(Vector3.Zero, Vector3.Zero);
+        var min = points[0];
+        var max = points[0];
+        foreach (var p in points)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+
+        return new(min, max);
+    }
+}
