@@ -1,0 +1,32 @@
+namespace Tahvil.Platform.Ui;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
+
+/// <summary>
+/// A line or block of text, drawn exactly as given from left to right. Persian text must already be shaped
+/// when it is set here.
+/// </summary>
+public sealed class Text : Graphic
+{
+    public Text()
+    {
+        RaycastTarget = false;
+    }
+
+    public string Value { get; set; } = "";
+
+    /// <summary>Letter height in reference units.</summary>
+    public float FontSize { get; set; } = 24f;
+
+    public TextAlign Align { get; set; } = TextAlign.Center;
+
+    /// <summary>Wraps long text onto more lines inside the rectangle.</summary>
+    public bool Wrap { get; set; }
+
+    public bool Shadow { get; set; } = true;
+}
