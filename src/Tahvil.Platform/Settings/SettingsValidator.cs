@@ -1,0 +1,97 @@
+using System.Globalization;
+
+namespace Tahvil.Platform.Settings;
+
+/// <summary>Checks every value once all layers are in; the first wrong one becomes the error line.</summary>
+internal static class SettingsValidator
+{
+    public const int MaxSubsteps = 16;
+    public const int MaxQuality = 5;
+    public const int MaxTraffic = 64;
+    public const float MaxDelaySeconds = 60f;
+
+    public static string? Check(GameSettings s, string baseFolder, Func<string, string?> sourceOf)
+    {
+        foreach (var (name, error) in Problems(s, baseFolder))
+        {
+            if (error is null) continue;
+            var source = sourceOf(name);
+            return source is null ? $"Setting {name} {error}" : $"Setting {name} {error} (set by {source})";
+        }
+
+        return null;
+    }
+
+    private static IEnumerable<(string Name, string? Error)> Problems(GameSettings s, string baseFolder)
+    {
+        // The key itself never appears in a message: it would end up in logs and bug reports.
+        yield return (nameof(s.CipherKey), IsCipherKey(s.CipherKey) ? null
+            : $"must be {GameSettings.CipherKeyLength} ASCII letters and digits");
+        yield return (nameof(s.PhysicsStep), InRange(s.PhysicsStep, GameSettings.MinPhysicsStep, GameSettings.MaxPhysicsStep, "seconds"));
+        yield return (nameof(s.PhysicsSubsteps), InRange(s.PhysicsSubsteps, 1, MaxSubsteps));
+        yield return (nameof(s.QualityDefault), InRange(s.QualityDefault, 0, MaxQuality));
+        yield return (nameof(s.SharedStorageRoot), IsPath(s.SharedStorageRoot, baseFolder) ? null : $"must be a folder path, got '{s.SharedStorageRoot}'");
+        yield return (nameof(s.UpdateVersionUrl), Url(s.UpdateVersionUrl));
+        yield return (nameof(s.UpdateFeaturesUrl), Url(s.UpdateFeaturesUrl));
+        yield return (nameof(s.StoreUrl), Url(s.StoreUrl));
+        yield return (nameof(s.StorePackage), IsPackageName(s.StorePackage) ? null
+            : $"must be empty or a package name such as com.example.app, got '{s.StorePackage}'");
+        yield return (nameof(s.LinkUrls), s.LinkUrls.Select(Url).FirstOrDefault(e => e is not null));
+        yield return (nameof(s.FontPath), FontFile(s.FontPath, baseFolder));
+        yield return (nameof(s.TrafficCount), InRange(s.TrafficCount, 0, MaxTraffic));
+        yield return (nameof(s.AdFillDelaySeconds), InRange(s.AdFillDelaySeconds, 0f, MaxDelaySeconds, "seconds"));
+        yield return (nameof(s.AdCountdownSeconds), InRange(s.AdCountdownSeconds, 0f, MaxDelaySeconds, "seconds"));
+        yield return (nameof(s.AdFillRate), InRange(s.AdFillRate, 0f, 1f, "as a fraction"));
+        yield return (nameof(s.AdShowFailRate), InRange(s.AdShowFailRate, 0f, 1f, "as a fraction"));
+        yield return (nameof(s.AdRequestErrorRate), InRange(s.AdRequestErrorRate, 0f, 1f, "as a fraction"));
+    }
+
+    private static bool IsCipherKey(string key) =>
+        key.Length == GameSettings.CipherKeyLength && key.All(char.IsAsciiLetterOrDigit);
+
+    private static string? InRange(int value, int min, int max) =>
+        value >= min && value <= max ? null
+        : string.Create(CultureInfo.InvariantCulture, $"must be a whole number from {min} to {max}, got {value}");
+
+    private static string? InRange(float value, float min, float max, string unit) =>
+        value >= min && value <= max ? null
+        : string.Create(CultureInfo.InvariantCulture, $"must be from {min:0.#######} to {max:0.#######} {unit}, got {value}");
+
+    private static string? Url(string text)
+    {
+        if (text.Length == 0) return null;
+        var ok = Uri.TryCreate(text, UriKind.Absolute, out var uri)
+            && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeFile);
+        return ok ? null : $"must be empty or an absolute http, https or file address, got '{text}'";
+    }
+
+    private static bool IsPackageName(string text) =>
+        text.Length == 0
+        || text.Split('.') is { Length: >= 2 } parts
+            && parts.All(p => p.Length > 0 && char.IsAsciiLetter(p[0]) && p.All(c => char.IsAsciiLetterOrDigit(c) || c == '_'));
+
+    private static bool IsPath(string text, string baseFolder) =>
+        text.Length == 0 || TryFullPath(text, baseFolder, out var full) && !File.Exists(full);
+
+    private static string? FontFile(string text, string baseFolder)
+    {
+        if (text.Length == 0) return null;
+        return TryFullPath(text, baseFolder, out var full) && File.Exists(full) ? null
+            : $"must be empty or an existing font file, got '{text}'";
+    }
+
+    private static bool TryFullPath(string text, string baseFolder, out string full)
+    {
+        full = "";
+        if (text.IndexOfAny(Path.GetInvalidPathChars()) >= 0) return false;
+        try
+        {
+            full = Path.GetFullPath(text, baseFolder);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
+    }
+}
