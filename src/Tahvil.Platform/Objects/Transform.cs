@@ -79,4 +79,21 @@ public sealed class Transform
         const float toRadians = MathF.PI / 180f;
         return Quaternion.CreateFromYawPitchRoll(degrees.Y * toRadians, degrees.X * toRadians, degrees.Z * toRadians);
     }
+
+    /// <summary>The rotation whose forward axis points along <paramref name="forward"/>, keeping up as near <paramref name="up"/> as it can.</summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;
+        var z = Vector3.Normalize(forward);
+        var x = Vector3.Cross(up, z);
+        if (x.LengthSquared() < 1e-12f) x = Vector3.Cross(Vector3.UnitZ, z);
+        if (x.LengthSquared() < 1e-12f) x = Vector3.UnitX;
+        x = Vector3.Normalize(x);
+        var y = Vector3.Cross(z, x);
+        var basis = new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, 0, 0, 0, 1);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
+    }
+
+    /// <summary>Turns the object so its forward axis points at a world point.</summary>
+    public void LookAt(Vector3 target) => Rotation = LookRotation(target - Position, Vector3.UnitY);
 }

@@ -1,0 +1,12 @@
+using Tahvil.Platform.Objects;
+using Tahvil.Platform.Prefs;
+
+namespace Tahvil.Game.Shell;
+
+/// <summary>The two stores as every script reaches them: handed to the engine by the host at start.</summary>
+public static class SavedState
+{
+    public static PrefStore Prefs(this Component script) => script.Engine.Services.Get<PrefStore>();
+
+    public static SecurePrefs Secure(this Component script) => script.Engine.Services.Get<SecurePrefs>();
+}
