@@ -15,7 +15,6 @@ public static class InputEventLog
     public static readonly Encoding Utf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
 
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
-    private static readonly JsonDocumentOptions ReaderOptions = new() { AllowDuplicateProperties = false };
 
     private static readonly Dictionary<InputEventKind, string[]> Allowed = new()
     {
@@ -93,7 +92,7 @@ public static class InputEventLog
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(line, ReaderOptions);
+            document = JsonDocument.Parse(line);
         }
         catch (JsonException)
         {
@@ -116,8 +115,10 @@ public static class InputEventLog
             }
 
             var e = new InputEvent(frame, kind);
+            var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var p in root.EnumerateObject())
             {
+                if (!seen.Add(p.Name)) throw new FormatException($"\"{p.Name}\" appears twice");
                 if (p.Name is "frame" or "kind") continue;
                 if (!Allowed[kind].Contains(p.Name, StringComparer.Ordinal))
                 {

@@ -20,7 +20,6 @@ public static class SettingsLoader
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
-        AllowDuplicateProperties = false,
     };
 
     private static readonly PropertyInfo[] Properties = typeof(GameSettings)
@@ -98,10 +97,12 @@ public static class SettingsLoader
         using (document)
         {
             if (document.RootElement.ValueKind != JsonValueKind.Object) return $"Settings file {file} must hold one JSON object";
+            var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var member in document.RootElement.EnumerateObject())
             {
                 var property = Properties.FirstOrDefault(p => string.Equals(p.Name, member.Name, StringComparison.OrdinalIgnoreCase));
                 if (property is null) return $"Settings file {file} has an unknown setting '{member.Name}'";
+                if (!seen.Add(property.Name)) return $"Settings file {file} sets {property.Name} more than once";
                 var value = FromJson(property.PropertyType, member.Value);
                 if (value is null) return $"Setting {property.Name} in {file} must be {Expected(property.PropertyType)}";
                 property.SetValue(settings, value);

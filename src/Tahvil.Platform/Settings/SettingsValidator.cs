@@ -61,7 +61,9 @@ internal static class SettingsValidator
     {
         if (text.Length == 0) return null;
         var ok = Uri.TryCreate(text, UriKind.Absolute, out var uri)
-            && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeFile);
+            && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeFile)
+            // On Unix a bare "/path" parses as a file address; an address must say its scheme.
+            && text.StartsWith(uri.Scheme + "://", StringComparison.OrdinalIgnoreCase);
         return ok ? null : $"must be empty or an absolute http, https or file address, got '{text}'";
     }
 
