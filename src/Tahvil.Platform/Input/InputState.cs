@@ -67,6 +67,10 @@ public sealed class InputState
 
     public bool IsKeyDown(string key) => down.Contains(key);
 
+    public IReadOnlyCollection<string> KeysDown => down;
+
+    public IReadOnlyDictionary<string, float> Axes => axes;
+
     public bool WasKeyPressed(string key) => pressed.Contains(key);
 
     public bool WasKeyReleased(string key) => released.Contains(key);

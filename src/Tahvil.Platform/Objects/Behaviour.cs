@@ -84,7 +84,14 @@ public abstract class Behaviour : Component
     {
         var method = GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         if (method == null || !typeof(IEnumerator).IsAssignableFrom(method.ReturnType))
-            throw new MissingMethodException($"{GetType().Name} has no routine named \"{methodName}\".");
+        {
+            // A misspelt name in scene data must not take the game down: say so and carry on.
+            Engine.Log.Error($"{GetType().Name} has no routine named \"{methodName}\".");
+            var missing = new Routine(this, Enumerable.Empty<object>().GetEnumerator(), methodName);
+            missing.Stop();
+            return missing;
+        }
+
         return StartRoutine((IEnumerator)method.Invoke(this, null)!, methodName);
     }
 

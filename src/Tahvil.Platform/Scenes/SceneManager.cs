@@ -59,11 +59,13 @@ public sealed class SceneManager
             scene.TakeKeptFrom(previous);
         }
 
+        // Objects kept from the last scene are live already; only the new ones come to life.
+        var carriedOver = scene.Roots.ToHashSet();
         Active = scene;
         entry.Build(scene);
         scene.IsBuilding = false;
         foreach (var root in scene.Roots.ToArray())
-            if (!root.IsKept) engine.Activation.Refresh(root);
+            if (!carriedOver.Contains(root)) engine.Activation.Refresh(root);
         Loaded?.Invoke(scene);
     }
 }

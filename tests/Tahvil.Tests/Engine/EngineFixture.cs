@@ -1,0 +1,54 @@
+using Tahvil.Platform.Hosting;
+using Tahvil.Platform.Logging;
+using Tahvil.Platform.Objects;
+using Tahvil.Platform.Scenes;
+
+namespace Tahvil.Tests.Engine;
+
+/// <summary>A headless engine with scenes built by the test, and a journal that scripts write their calls into.</summary>
+internal sealed class EngineFixture
+{
+    public EngineFixture()
+    {
+        Host = new HeadlessHost();
+        Host.Log.MessageLoggedThreaded += (message, _, kind) =>
+        {
+            lock (Logged) Logged.Add((kind, message));
+        };
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Platform.Engine Engine => Host.Engine;
+
+    public List<string> Journal { get; } = [];
+
+    public List<(LogKind Kind, string Message)> Logged { get; } = [];
+
+    public Scene Load(Action<Scene> build, int index = 0, string name = "Test")
+    {
+        Engine.Scenes.Register(index, name, build);
+        Engine.Scenes.LoadNow(index);
+        return Engine.Scenes.Active!;
+    }
+}
+
+/// <summary>Writes every engine call it gets into the fixture's journal as "name:Call".</summary>
+internal class JournalScript : Behaviour
+{
+    public List<string>? Journal;
+
+    private void Note(string call) => Journal?.Add($"{GameObject.Name}:{call}");
+
+    protected override void Created() => Note("Created");
+
+    protected override void Enabled() => Note("Enabled");
+
+    protected override void Disabled() => Note("Disabled");
+
+    protected override void Started() => Note("Started");
+
+    protected override void Frame() => Note("Frame");
+
+    protected override void Removed() => Note("Removed");
+}
