@@ -1,0 +1,55 @@
+using System.Numerics;
+using Tahvil.Platform.Objects;
+using Tahvil.Platform.Rendering;
+using Tahvil.Platform.Scenes;
+
+namespace Tahvil.Game.Scenes;
+
+/// <summary>The 3D pieces every scene needs: a camera, a sun, solid shapes.</summary>
+public static class SceneProps
+{
+    public static Camera Camera(Scene scene, string name, Vector3 position, Vector3 lookAt, float fieldOfView = 55f)
+    {
+        var item = scene.CreateObject(name);
+        item.Transform.Position = position;
+        item.Transform.LookAt(lookAt);
+        var camera = item.AddComponent<Camera>();
+        camera.FieldOfView = fieldOfView;
+        return camera;
+    }
+
+    public static Light Sun(Scene scene, Vector3 eulerDegrees, float intensity = 1.1f, Color? color = null)
+    {
+        var item = scene.CreateObject("Sun");
+        item.Transform.Rotation = Transform.Euler(eulerDegrees);
+        var light = item.AddComponent<Light>();
+        light.Kind = LightKind.Directional;
+        light.Intensity = intensity;
+        light.Color = color ?? new Color(1f, 0.96f, 0.9f);
+        light.Shadows = ShadowMode.Soft;
+        return light;
+    }
+
+    public static Light PointLight(GameObject parent, string name, Vector3 localPosition, Color color, float intensity, float range)
+    {
+        var item = new GameObject(name, parent);
+        item.Transform.LocalPosition = localPosition;
+        var light = item.AddComponent<Light>();
+        light.Kind = LightKind.Point;
+        light.Color = color;
+        light.Intensity = intensity;
+        light.Range = range;
+        return light;
+    }
+
+    public static GameObject Shape(GameObject? parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Scene? scene = null)
+    {
+        var item = parent != null ? new GameObject(name, parent) : scene!.CreateObject(name);
+        item.Transform.LocalPosition = position;
+        item.Transform.LocalScale = scale;
+        var renderer = item.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        return item;
+    }
+}
