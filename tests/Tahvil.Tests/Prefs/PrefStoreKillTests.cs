@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Tahvil.Platform.Prefs;
+
+namespace Tahvil.Tests.Prefs;
+
+public sealed class PrefStoreKillTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void EveryAcknowledgedWrite_SurvivesTheWriterBeingKilled()
+    {
+        // Several rounds in one folder: each writer also reopens what the last killed one left behind,
+        // and a kill that happens to land between a write and its acknowledgement cannot hide a fault.
+        var rounds = Enumerable.Range(0, 3).Select(round => $"round{round}-").ToArray();
+        var acknowledged = rounds.Select((prefix, round) => WriteUntilKilled(prefix, acknowledgements: 150 + 100 * round)).ToArray();
+
+        var log = new RecordingLog();
+        using var store = PrefStore.Open(folder.Path, log.Log);
+        for (var round = 0; round < rounds.Length; round++)
+        {
+            var prefix = rounds[round];
+            Assert.All(acknowledged[round], i => Assert.Equal(i, store.GetInt($"{prefix}{i}")));
+        }
+        Assert.Empty(log.Lines);
+    }
+
+    private List<int> WriteUntilKilled(string prefix, int acknowledgements)
+    {
+        var acknowledged = new List<int>();
+        using var writer = StartWriter(prefix, count: 10_000_000);
+        try
+        {
+            while (acknowledged.Count < acknowledgements && writer.StandardOutput.ReadLine() is { } line)
+            {
+                acknowledged.Add(Acknowledged(line));
+            }
+        }
+        finally
+        {
+            writer.Kill(entireProcessTree: true);
+            writer.WaitForExit();
+        }
+        // Lines still in the pipe were printed after their write returned: they count too.
+        while (writer.StandardOutput.ReadLine() is { } line) acknowledged.Add(Acknowledged(line));
+        Assert.True(acknowledged.Count >= acknowledgements, $"the writer stopped early: {writer.StandardError.ReadToEnd()}");
+        Assert.Equal(Enumerable.Range(0, acknowledged.Count), acknowledged);
+        return acknowledged;
+    }
+
+    private static int Acknowledged(string line) =>
+        line.StartsWith("ok ", StringComparison.Ordinal)
+            ? int.Parse(line.AsSpan(3), CultureInfo.InvariantCulture)
+            : throw new InvalidDataException($"unexpected writer output: {line}");
+
+    private Process StartWriter(string prefix, int count)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tahvil.PrefsWriter.dll"));
+        start.ArgumentList.Add(folder.Path);
+        start.ArgumentList.Add(prefix);
+        start.ArgumentList.Add(count.ToString(CultureInfo.InvariantCulture));
+        return Process.Start(start)!;
+    }
+
+    // The runtime running these tests lives in <dotnet root>/shared/Microsoft.NETCore.App/<version>/.
+    private static string DotnetHost()
+    {
+        var root = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", ".."));
+        var host = Path.Combine(root, OperatingSystem.IsWindows() ? "dotnet.exe" : "dotnet");
+        return File.Exists(host) ? host : "dotnet";
+    }
+}
