@@ -1,0 +1,439 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Tahvil.Platform.Objects;
+
+namespace Tahvil.Platform.Physics;
+
+/// <summary>
+/// One simulated body: a <see cref="PhysicsBody"/>'s, or the static body of a scenery object. Keeps the world
+/// body and the object's transform in step and builds the compound shape from the colliders that belong to it.
+/// </summary>
+internal sealed class BodyCore
+{
+    private readonly PhysicsBody? component;
+    private readonly GameObject? sceneryOwner;
+    private readonly List<Collider> colliders = [];
+    private PhysicsWorld? world;
+    private RigidBody? rigid;
+    private BodyMotion motion;
+    private Vector3 syncedPosition;
+    private Quaternion syncedRotation;
+    private Vector3 force;
+    private Vector3 torque;
+    private Vector3? moveTarget;
+    private Quaternion? rotationTarget;
+    private Vector3 storedVelocity;
+    private Vector3 storedAngularVelocity;
+    private float dampedStep = -1;
+    private float mass = 1;
+    private float friction = 0.5f;
+    private float restitution;
+    private float linearDamping;
+    private float angularDamping = 0.05f;
+    private bool useGravity = true;
+    private Vector3 centerOfMass;
+
+    public BodyCore(PhysicsBody component)
+    {
+        this.component = component;
+        motion = BodyMotion.Dynamic;
+    }
+
+    public BodyCore(GameObject sceneryOwner)
+    {
+        this.sceneryOwner = sceneryOwner;
+        motion = BodyMotion.Static;
+    }
+
+    public PhysicsBody? Component => component;
+
+    public GameObject Owner => component?.GameObject ?? sceneryOwner!;
+
+    public RigidBody? Rigid => rigid;
+
+    public bool IsLive => rigid != null;
+
+    /// <summary>A fresh number each time the body enters the world, so a body that leaves and comes back counts as new.</summary>
+    public int Serial { get; private set; }
+
+    public IReadOnlyList<Collider> Colliders => colliders;
+
+    public BodyMotion Motion
+    {
+        get => motion;
+        set
+        {
+            if (motion == value) return;
+            motion = value;
+            if (rigid == null) return;
+            rigid.MotionType = ToJitter(value);
+            ApplyMaterial();
+            MarkShapesDirty();
+        }
+    }
+
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            if (!(value > 0)) throw new ArgumentOutOfRangeException(nameof(value), "A body's mass must be positive.");
+            mass = value;
+            MarkShapesDirty();
+        }
+    }
+
+    public float Friction
+    {
+        get => friction;
+        set
+        {
+            friction = MathF.Max(0, value);
+            ApplyMaterial();
+        }
+    }
+
+    public float Restitution
+    {
+        get => restitution;
+        set
+        {
+            restitution = Math.Clamp(value, 0, 1);
+            ApplyMaterial();
+        }
+    }
+
+    public float LinearDamping
+    {
+        get => linearDamping;
+        set
+        {
+            linearDamping = MathF.Max(0, value);
+            dampedStep = -1;
+        }
+    }
+
+    public float AngularDamping
+    {
+        get => angularDamping;
+        set
+        {
+            angularDamping = MathF.Max(0, value);
+            dampedStep = -1;
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => useGravity;
+        set
+        {
+            useGravity = value;
+            ApplyMaterial();
+        }
+    }
+
+    public Vector3 CenterOfMass
+    {
+        get => centerOfMass;
+        set
+        {
+            if (centerOfMass == value) return;
+            centerOfMass = value;
+            if (rigid != null) Place(syncedPosition, syncedRotation);
+            MarkShapesDirty();
+        }
+    }
+
+    public Vector3 LinearVelocity
+    {
+        get => rigid != null && motion != BodyMotion.Static ? rigid.Velocity : storedVelocity;
+        set
+        {
+            storedVelocity = value;
+            if (rigid == null || motion == BodyMotion.Static) return;
+            rigid.Velocity = value;
+            if (value != Vector3.Zero) rigid.SetActivationState(true);
+        }
+    }
+
+    public Vector3 AngularVelocity
+    {
+        get => rigid != null && motion != BodyMotion.Static ? rigid.AngularVelocity : storedAngularVelocity;
+        set
+        {
+            storedAngularVelocity = value;
+            if (rigid == null || motion == BodyMotion.Static) return;
+            rigid.AngularVelocity = value;
+            if (value != Vector3.Zero) rigid.SetActivationState(true);
+        }
+    }
+
+    /// <summary>The world position of the center of mass.</summary>
+    public Vector3 WorldCenterOfMass => rigid != null ? rigid.Position : syncedPosition + Vector3.Transform(centerOfMass, syncedRotation);
+
+    public bool IsSleeping => rigid != null && motion != BodyMotion.Static && !rigid.IsActive;
+
+    public void WakeUp() => rigid?.SetActivationState(true);
+
+    public void AddForce(Vector3 value)
+    {
+        if (rigid == null || motion != BodyMotion.Dynamic) return;
+        force += value;
+        rigid.SetActivationState(true);
+    }
+
+    public void AddForce(Vector3 value, Vector3 point)
+    {
+        if (rigid == null || motion != BodyMotion.Dynamic) return;
+        force += value;
+        torque += Vector3.Cross(point - (Vector3)rigid.Position, value);
+        rigid.SetActivationState(true);
+    }
+
+    public void AddImpulse(Vector3 impulse)
+    {
+        if (rigid == null || motion != BodyMotion.Dynamic) return;
+        JVector j = impulse;
+        rigid.ApplyImpulse(j, true);
+    }
+
+    public void AddImpulse(Vector3 impulse, Vector3 point)
+    {
+        if (rigid == null || motion != BodyMotion.Dynamic) return;
+        JVector j = impulse;
+        JVector p = point;
+        rigid.ApplyImpulse(j, p, true);
+    }
+
+    public void MovePosition(Vector3 position)
+    {
+        if (motion == BodyMotion.Kinematic && rigid != null) moveTarget = position;
+        else Owner.Transform.Position = position;
+    }
+
+    public void MoveRotation(Quaternion rotation)
+    {
+        if (motion == BodyMotion.Kinematic && rigid != null) rotationTarget = Quaternion.Normalize(rotation);
+        else Owner.Transform.Rotation = rotation;
+    }
+
+    public Vector3 PointVelocity(Vector3 point)
+    {
+        if (rigid == null || motion == BodyMotion.Static) return Vector3.Zero;
+        return (Vector3)rigid.Velocity + Vector3.Cross(rigid.AngularVelocity, point - (Vector3)rigid.Position);
+    }
+
+    public void Create(PhysicsWorld owner)
+    {
+        if (rigid != null) return;
+        world = owner;
+        rigid = owner.CreateRigid(this);
+        Serial = owner.NextSerial();
+        var t = Owner.Transform;
+        rigid.MotionType = ToJitter(motion);
+        Place(t.Position, t.Rotation);
+        ApplyMaterial();
+        if (motion != BodyMotion.Static)
+        {
+            rigid.Velocity = storedVelocity;
+            rigid.AngularVelocity = storedAngularVelocity;
+        }
+
+        dampedStep = -1;
+        MarkShapesDirty();
+    }
+
+    public void Destroy()
+    {
+        if (rigid == null || world == null) return;
+        if (motion != BodyMotion.Static)
+        {
+            storedVelocity = rigid.Velocity;
+            storedAngularVelocity = rigid.AngularVelocity;
+        }
+
+        foreach (var collider in colliders)
+        {
+            if (collider.Shape != null) world.ForgetShape(collider.Shape);
+            collider.Shape = null;
+            collider.Core = null;
+        }
+
+        colliders.Clear();
+        var gone = rigid;
+        rigid = null;
+        force = torque = Vector3.Zero;
+        moveTarget = null;
+        rotationTarget = null;
+        world.DestroyRigid(gone);
+    }
+
+    public void Join(Collider collider)
+    {
+        if (collider.Core == this) return;
+        collider.Core = this;
+        colliders.Add(collider);
+        MarkShapesDirty();
+    }
+
+    public void Leave(Collider collider)
+    {
+        if (!colliders.Remove(collider)) return;
+        if (collider.Shape != null) world?.ForgetShape(collider.Shape);
+        collider.Shape = null;
+        collider.Core = null;
+        MarkShapesDirty();
+    }
+
+    public void MarkShapesDirty()
+    {
+        if (rigid != null) world?.MarkDirty(this);
+    }
+
+    /// <summary>Rebuilds the compound shape. Mass and inertia come from the solid colliders only.</summary>
+    public void RebuildShapes()
+    {
+        if (rigid == null || world == null) return;
+        foreach (var shape in rigid.Shapes) world.ForgetShape(shape);
+        rigid.ClearShapes(MassInertiaUpdateMode.Preserve);
+        foreach (var collider in colliders) collider.Shape = null;
+
+        var t = Owner.Transform;
+        var ownerPosition = t.Position;
+        var toLocal = Quaternion.Inverse(t.Rotation);
+        AddShapes(false, ownerPosition, toLocal);
+        if (motion == BodyMotion.Dynamic) rigid.SetMassInertia(mass);
+        AddShapes(true, ownerPosition, toLocal);
+        world.TriggersChanged();
+    }
+
+    public void BeforeStep(float dt)
+    {
+        if (rigid == null) return;
+        var t = Owner.Transform;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        // Moved by a script or by a parent that is not simulated: the body jumps to the object.
+        if (position != syncedPosition || rotation != syncedRotation) Place(position, rotation);
+        if (motion == BodyMotion.Dynamic) PrepareDynamic(dt);
+        else if (motion == BodyMotion.Kinematic) PrepareKinematic(dt);
+    }
+
+    public void AfterStep()
+    {
+        if (rigid == null || motion == BodyMotion.Static) return;
+        if (moveTarget != null)
+        {
+            rigid.Velocity = JVector.Zero;
+            moveTarget = null;
+        }
+
+        if (rotationTarget != null)
+        {
+            rigid.AngularVelocity = JVector.Zero;
+            rotationTarget = null;
+        }
+
+        if (!rigid.IsActive) return;
+        var t = Owner.Transform;
+        Quaternion rotation = rigid.Orientation;
+        t.Rotation = rotation;
+        t.Position = (Vector3)rigid.Position - Vector3.Transform(centerOfMass, rotation);
+        syncedPosition = t.Position;
+        syncedRotation = t.Rotation;
+    }
+
+    private void AddShapes(bool triggers, Vector3 ownerPosition, Quaternion toLocal)
+    {
+        foreach (var collider in colliders)
+        {
+            if (collider.IsTrigger != triggers) continue;
+            var localRotation = Quaternion.Identity;
+            var localPosition = collider.Center;
+            if (collider.GameObject != Owner)
+            {
+                var ct = collider.GameObject.Transform;
+                localRotation = Quaternion.Normalize(toLocal * ct.Rotation);
+                localPosition = Vector3.Transform(ct.Position - ownerPosition, toLocal) + Vector3.Transform(collider.Center, localRotation);
+            }
+
+            localPosition -= centerOfMass;
+            var shape = collider.CreateShape();
+            RigidBodyShape placed = localPosition == Vector3.Zero && localRotation == Quaternion.Identity
+                ? shape
+                : new TransformedShape(shape, localPosition, JMatrix.CreateFromQuaternion(localRotation));
+            collider.Shape = placed;
+            world!.RememberShape(placed, collider);
+            rigid!.AddShape(placed, MassInertiaUpdateMode.Preserve);
+        }
+    }
+
+    private void PrepareDynamic(float dt)
+    {
+        var body = rigid!;
+        if (dt != dampedStep)
+        {
+            // Damping is given per second; the world takes it as a fraction lost per step.
+            body.Damping = (1 - MathF.Exp(-linearDamping * dt), 1 - MathF.Exp(-angularDamping * dt));
+            dampedStep = dt;
+        }
+
+        if (force == Vector3.Zero && torque == Vector3.Zero) return;
+        // A force added now acts in this step, not one step late as the world's own force would.
+        JVector impulse = force * dt;
+        body.ApplyImpulse(impulse, true);
+        JVector angular = torque * dt;
+        body.AngularVelocity += JVector.Transform(angular, body.Data.InverseInertiaWorld);
+        force = torque = Vector3.Zero;
+    }
+
+    private void PrepareKinematic(float dt)
+    {
+        var body = rigid!;
+        if (moveTarget is { } target)
+        {
+            var rotation = rotationTarget ?? syncedRotation;
+            var goal = target + Vector3.Transform(centerOfMass, rotation);
+            body.Velocity = (goal - (Vector3)body.Position) / dt;
+            body.SetActivationState(true);
+        }
+
+        if (rotationTarget is { } wanted)
+        {
+            var delta = Quaternion.Normalize(wanted * Quaternion.Inverse(body.Orientation));
+            if (delta.W < 0) delta = -delta;
+            var half = MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+            var sin = MathF.Sin(half);
+            var axis = sin > 1e-6f ? new Vector3(delta.X, delta.Y, delta.Z) / sin : Vector3.Zero;
+            body.AngularVelocity = axis * (2 * half / dt);
+            body.SetActivationState(true);
+        }
+    }
+
+    private void Place(Vector3 position, Quaternion rotation)
+    {
+        syncedPosition = position;
+        syncedRotation = rotation;
+        if (rigid == null) return;
+        rigid.Position = position + Vector3.Transform(centerOfMass, rotation);
+        rigid.Orientation = rotation;
+    }
+
+    private void ApplyMaterial()
+    {
+        if (rigid == null) return;
+        rigid.Friction = friction;
+        rigid.Restitution = restitution;
+        rigid.AffectedByGravity = useGravity;
+    }
+
+    private static MotionType ToJitter(BodyMotion value) => value switch
+    {
+        BodyMotion.Static => MotionType.Static,
+        BodyMotion.Kinematic => MotionType.Kinematic,
+        _ => MotionType.Dynamic,
+    };
+}

@@ -1,0 +1,116 @@
+using System.Runtime.InteropServices;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Tahvil.Platform.Logging;
+using Tahvil.Platform.Objects;
+
+namespace Tahvil.Platform.Physics;
+
+/// <summary>
+/// Finds which bodies overlap trigger colliders after each step and compares with the step before, per pair
+/// of bodies. The overlap is tested here rather than in the world's contact pass, which skips sleeping bodies
+/// and kinematic-against-static pairs.
+/// </summary>
+internal sealed class TriggerTracker(Log log)
+{
+    private readonly Dictionary<PairKey, Pair> pairs = [];
+    private readonly List<PairKey> ended = [];
+    private readonly List<TriggerEvent> leftEvents = [];
+    private readonly List<TriggerEvent> enteredEvents = [];
+    private readonly List<IDynamicTreeProxy> candidates = [];
+    private int stamp;
+
+    public int PairCount => pairs.Count;
+
+    public void Update(World world, List<Collider> triggers, Dictionary<RigidBodyShape, Collider> owners)
+    {
+        stamp++;
+        foreach (var trigger in triggers)
+        {
+            if (trigger.Shape is not { } shape || trigger.Core is not { Rigid: { } body } core) continue;
+            var position = body.Position;
+            var orientation = body.Orientation;
+            shape.CalculateBoundingBox(orientation, position, out var box);
+            candidates.Clear();
+            var sink = new ProxySink(candidates);
+            world.DynamicTree.Query(ref sink, box);
+            foreach (var proxy in candidates)
+            {
+                if (proxy is not RigidBodyShape otherShape || otherShape == shape) continue;
+                if (!owners.TryGetValue(otherShape, out var other) || other.Core is not { } otherCore || otherCore == core) continue;
+                if (otherCore.Motion == BodyMotion.Static && core.Motion == BodyMotion.Static) continue;
+                var key = PairKey.Of(core.Serial, otherCore.Serial);
+                if (pairs.TryGetValue(key, out var known) && known.Stamp == stamp) continue;
+                var otherBody = otherCore.Rigid!;
+                var otherPosition = otherBody.Position;
+                var otherOrientation = otherBody.Orientation;
+                if (!NarrowPhase.Overlap(shape, otherShape, orientation, otherOrientation, position, otherPosition)) continue;
+                ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out var exists);
+                if (!exists)
+                {
+                    pair = new Pair(trigger, core.Owner, other, otherCore.Owner, stamp);
+                    enteredEvents.Add(new TriggerEvent(pair, true));
+                }
+
+                pair.Stamp = stamp;
+            }
+        }
+
+        foreach (var (key, pair) in pairs)
+        {
+            if (pair.Stamp == stamp) continue;
+            ended.Add(key);
+            leftEvents.Add(new TriggerEvent(pair, false));
+        }
+
+        foreach (var key in ended) pairs.Remove(key);
+        ended.Clear();
+    }
+
+    /// <summary>Calls the receivers; scripts may add or remove bodies from inside these calls.</summary>
+    public void Deliver()
+    {
+        for (var i = 0; i < leftEvents.Count; i++) Send(leftEvents[i]);
+        for (var i = 0; i < enteredEvents.Count; i++) Send(enteredEvents[i]);
+        leftEvents.Clear();
+        enteredEvents.Clear();
+    }
+
+    private void Send(TriggerEvent e)
+    {
+        var pair = e.Pair;
+        SendTo(pair.ColliderA.GameObject, pair.ColliderB, e.Entered);
+        if (pair.OwnerA != pair.ColliderA.GameObject) SendTo(pair.OwnerA, pair.ColliderB, e.Entered);
+        SendTo(pair.ColliderB.GameObject, pair.ColliderA, e.Entered);
+        if (pair.OwnerB != pair.ColliderB.GameObject) SendTo(pair.OwnerB, pair.ColliderA, e.Entered);
+    }
+
+    private void SendTo(GameObject target, Collider other, bool entered)
+    {
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour { IsActiveAndEnabled: true } behaviour || behaviour is not ITriggerReceiver receiver) continue;
+            try
+            {
+                if (entered) receiver.TriggerEntered(other);
+                else receiver.TriggerLeft(other);
+            }
+            catch (Exception error)
+            {
+                log.Exception(error);
+            }
+        }
+    }
+
+    private readonly record struct PairKey(int Low, int High)
+    {
+        public static PairKey Of(int a, int b) => a < b ? new(a, b) : new(b, a);
+    }
+
+    private record struct Pair(Collider ColliderA, GameObject OwnerA, Collider ColliderB, GameObject OwnerB, int Stamp);
+
+    private readonly record struct TriggerEvent(Pair Pair, bool Entered);
+}

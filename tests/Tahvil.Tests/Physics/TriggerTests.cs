@@ -1,0 +1,120 @@
+using System.Numerics;
+using Tahvil.Platform.Objects;
+using Tahvil.Platform.Physics;
+
+namespace Tahvil.Tests.Physics;
+
+public sealed class TriggerTests
+{
+    [Theory]
+    [InlineData(BodyMotion.Dynamic, 1)]
+    [InlineData(BodyMotion.Dynamic, 3)]
+    [InlineData(BodyMotion.Kinematic, 1)]
+    [InlineData(BodyMotion.Kinematic, 3)]
+    public void BodyPassingThrough_EntersAndLeavesOnce_OnBothSides(BodyMotion motion, int colliders)
+    {
+        var scene = new PhysicsScene();
+        scene.Ground();
+        var zone = scene.Zone("Gate", new Vector3(0, 0.9f, 0), new Vector3(2, 2, 2), tag: "Zone");
+        var zoneLog = zone.AddComponent(new TriggerLog());
+        var mover = Mover(scene, motion, colliders);
+        var moverLog = mover.AddComponent(new TriggerLog());
+
+        scene.RunFor(1);
+        Assert.Equal(["entered:Player"], zoneLog.Heard);
+        Assert.Equal(["entered:Zone"], moverLog.Heard);
+        scene.RunFor(3);
+
+        Assert.True(mover.Transform.Position.X > 3, "the mover should have passed through the gate untouched");
+        Assert.Equal(["entered:Player", "left:Player"], zoneLog.Heard);
+        Assert.Equal(["entered:Zone", "left:Zone"], moverLog.Heard);
+    }
+
+    [Fact]
+    public void BodyAsleepInsideTrigger_StaysInside_UntilRemoved()
+    {
+        var scene = new PhysicsScene();
+        scene.Ground();
+        var zone = scene.Zone("Bay", new Vector3(0, 1, 0), new Vector3(3, 2, 3), tag: "Zone");
+        var zoneLog = zone.AddComponent(new TriggerLog());
+        var crate = scene.Box("Crate", new Vector3(0, 3, 0), Vector3.One, 10, tag: "Crate");
+
+        scene.RunFor(6);
+        Assert.True(crate.GetComponent<PhysicsBody>()!.IsSleeping);
+        Assert.Equal(["entered:Crate"], zoneLog.Heard);
+
+        scene.Engine.Remove(crate);
+        scene.Step();
+        Assert.Equal(["entered:Crate", "left:Crate"], zoneLog.Heard);
+        Assert.Equal(0, scene.World.TriggerPairCount);
+    }
+
+    [Fact]
+    public void RemovingAndSpawningInsideTriggerCall_TakesEffectAfterTheStep()
+    {
+        var scene = new PhysicsScene();
+        scene.Ground();
+        var zone = scene.Zone("Pit", new Vector3(0, 1, 0), new Vector3(2, 2, 2), tag: "Zone");
+        var zoneLog = zone.AddComponent(new TriggerLog());
+        var crate = scene.Box("Crate", new Vector3(0, 4, 0), new Vector3(0.5f), tag: "Crate");
+        var bodiesBefore = scene.World.BodyCount;
+        zoneLog.OnEntered = other =>
+        {
+            if (other.Tag != "Crate") return;
+            scene.Engine.Remove(other.GameObject);
+            scene.Engine.Remove(other.GameObject);
+            scene.Box("Replacement", new Vector3(0, 1, 0), new Vector3(0.5f), tag: "Replacement");
+        };
+
+        scene.RunFor(2);
+
+        Assert.Empty(scene.Faults);
+        Assert.True(crate.IsRemoved);
+        Assert.DoesNotContain(crate, scene.Engine.ActiveObjects());
+        Assert.Equal(bodiesBefore, scene.World.BodyCount);
+        Assert.Equal(["entered:Crate", "left:Crate", "entered:Replacement"], zoneLog.Heard);
+    }
+
+    [Fact]
+    public void TriggerOnMovingBody_HearsStaticScenery_AndTheBodyCanHearIt()
+    {
+        var scene = new PhysicsScene();
+        var car = new GameObject("Car") { Tag = "Player" };
+        car.AddComponent(new PhysicsBody { Motion = BodyMotion.Kinematic });
+        car.AddComponent(new BoxCollider(Vector3.One));
+        var sensor = new GameObject("Sensor", car) { Tag = "Player" };
+        sensor.Transform.LocalPosition = new Vector3(0, 0, 3);
+        sensor.AddComponent(new SphereCollider(0.5f) { IsTrigger = true });
+        var carLog = car.AddComponent(new TriggerLog());
+        scene.Scene.AddRoot(car);
+        var post = scene.Scene.CreateObject("Post");
+        post.Tag = "Post";
+        post.Transform.Position = new Vector3(0, 0, 10);
+        post.AddComponent(new CylinderCollider(0.3f, 3));
+        var postLog = post.AddComponent(new TriggerLog());
+        car.GetComponent<PhysicsBody>()!.LinearVelocity = new Vector3(0, 0, 4);
+
+        scene.RunFor(1.75f);
+        Assert.Equal(["entered:Post"], carLog.Heard);
+        Assert.Equal(["entered:Player"], postLog.Heard);
+        scene.RunFor(0.75f);
+        Assert.Equal(["entered:Post", "left:Post"], carLog.Heard);
+    }
+
+    private static GameObject Mover(PhysicsScene scene, BodyMotion motion, int colliders)
+    {
+        var mover = new GameObject("Mover") { Tag = "Player" };
+        mover.Transform.Position = new Vector3(-4, 1, 0);
+        var body = mover.AddComponent(new PhysicsBody { Motion = motion, UseGravity = false, Mass = 2 });
+        for (var i = 0; i < colliders; i++)
+        {
+            var part = new GameObject($"Part{i}", mover) { Tag = "Player" };
+            part.Transform.LocalPosition = new Vector3(0.4f * i, 0, 0);
+            part.AddComponent(new BoxCollider(new Vector3(0.5f)));
+        }
+
+        scene.Scene.AddRoot(mover);
+        body.LinearVelocity = new Vector3(3, 0, 0);
+        return mover;
+    }
+}
