@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tahvil.Game.Shell;
+using Tahvil.Game.Garage;
+using Tahvil.Platform.Animation;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Rendering;
 using Tahvil.Platform.Scenes;
@@ -7,7 +8,7 @@ using Tahvil.Platform.Ui;
 
 namespace Tahvil.Game.Scenes;
 
-/// <summary>Scene 1: the garage room with the car on show, and the menu that opens the city.</summary>
+/// <summary>Scene 1: the garage room with the car on show, browsing and buying, and the way to the city.</summary>
 public static class GarageScene
 {
     public const int Index = 1;
@@ -15,19 +16,34 @@ public static class GarageScene
 
     public static void Build(Scene scene, GarageData data)
     {
-        BuildRoom(scene);
-        var carPoint = scene.CreateObject("CarPoint");
-        var shown = data.Cars[0].Build();
-        shown.SetParent(carPoint);
+        var camera = BuildRoom(scene, data);
+        var point = scene.CreateObject("point");
+        point.Transform.SetPositionAndRotation(Vector3.Zero, Transform.Euler(new Vector3(0, 200, 0)));
 
         var canvas = UiBuilder.Canvas(scene);
-        var garage = canvas.AddComponent<Garage>();
+        var garage = canvas.AddComponent<Shell.Garage>();
         var menu = UiBuilder.Layer(canvas, "Menu");
-        UiBuilder.Label(menu, "Title", "گاراژ", 44, 0.5f, 0f, new Vector2(0, 24), new Vector2(400, 60), TextAlign.Center, Theme.Accent);
+        var select = new GameObject("CarSelect", canvas).AddComponent<CarSelect>();
+        var cinematic = new GameObject("Cinematic_Garage", canvas).AddComponent<Cinematic_Garage>();
+        cinematic.anim = camera.GameObject.GetComponent<Animator>();
 
-        var down = UiBuilder.Panel(menu, "DownButtons", 0.5f, 1f, new Vector2(0, -18), new Vector2(760, 96), Theme.Panel, 20).GameObject;
-        UiBuilder.Button(down, "WithoutTraffic", "شهر بدون ترافیک", 0f, 0.5f, new Vector2(14, 0), new Vector2(360, 72), Theme.Info, () => garage.LoadLevelGame(0));
-        UiBuilder.Button(down, "WithTraffic", "شهر با ترافیک", 1f, 0.5f, new Vector2(-14, 0), new Vector2(360, 72), Theme.Go, () => garage.LoadLevelGame(1));
+        select.Cars = [.. data.Cars];
+        select.point = point;
+        select.Values = [.. data.Prices];
+        select.CarName = [.. data.DisplayNames];
+        BuildCarInfo(menu, select, data);
+
+        var noMoney = UiBuilder.Panel(canvas, "NoMoney", 0.5f, 0.4f, Vector2.Zero, new Vector2(520, 110), Theme.Danger, 22).GameObject;
+        UiBuilder.Caption(noMoney, "سکه کافی نیست!", 40);
+        noMoney.SetActive(false);
+        select.NoMoney = noMoney;
+
+        select.Lock = BuildLock(menu, select);
+        var down = UiBuilder.Layer(menu, "DownButtons");
+        select.DownButtons = down;
+        BuildDownButtons(canvas, menu, down, garage, cinematic);
+
+        select.scoremanager = CoinDisplay.Build(canvas, menu, new Vector2(0, 16), select.Lock, new Vector2(0, -20), 0.5f, 0f);
 
         var loading = UiBuilder.Cover(canvas, "Loading", Theme.Panel with { A = 0.96f }).GameObject;
         UiBuilder.Label(loading, "Text", "در حال بارگذاری...", 40, 0.5f, 0.5f, Vector2.Zero, new Vector2(600, 80));
@@ -35,25 +51,111 @@ public static class GarageScene
         garage.Loading = loading;
     }
 
-    private static void BuildRoom(Scene scene)
+    private static void BuildCarInfo(GameObject menu, CarSelect select, GarageData data)
     {
-        SceneProps.Camera(scene, "Main Camera", new Vector3(4.6f, 2.0f, -5.6f), new Vector3(0, 0.7f, 0), 50f).Sky = false;
+        select.CarNameTXT = UiBuilder.Label(menu, "CarNameTXT", "", 46, 0.5f, 0f, new Vector2(0, 86), new Vector2(520, 60), TextAlign.Center, Theme.TextLight);
+        var price = UiBuilder.Panel(menu, "Price", 0.5f, 0f, new Vector2(0, 150), new Vector2(190, 44), Theme.Panel, 22).GameObject;
+        UiBuilder.Panel(price, "Coin", 0f, 0.5f, new Vector2(8, 0), new Vector2(30, 30), Theme.Coin, 15);
+        select.CarValue = UiBuilder.Label(price, "CarValue", "", 28, 1f, 0.5f, new Vector2(-12, 0), new Vector2(140, 40), TextAlign.Right, Theme.Coin);
+
+        var logos = UiBuilder.Group(menu, "CarLogos", 0f, 0f, new Vector2(28, 24), new Vector2(110, 110));
+        select.CarLogos = [.. data.EnglishNames.Select((name, i) => Logo(logos, i, name, data.LogoColors[i]))];
+
+        select.LB = UiBuilder.Button(menu, "LB", "<", 0f, 0.45f, new Vector2(28, 0), new Vector2(84, 120), Theme.Panel, null, 64);
+        select.RB = UiBuilder.Button(menu, "RB", ">", 1f, 0.45f, new Vector2(-28, 0), new Vector2(84, 120), Theme.Panel, null, 64);
+        select.LB.OnClick.AddListener(select.PrevCar);
+        select.LB.OnClick.AddListener(select.L_R_B);
+        select.RB.OnClick.AddListener(select.NextCar);
+        select.RB.OnClick.AddListener(select.L_R_B);
+    }
+
+    private static GameObject Logo(GameObject parent, int index, string englishName, Color color)
+    {
+        var badge = UiBuilder.Panel(parent, "Logo" + index.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.5f, 0.5f, Vector2.Zero, new Vector2(104, 104), color, 52);
+        badge.OutlineWidth = 5;
+        badge.OutlineColor = Theme.TextLight;
+        UiBuilder.Caption(badge.GameObject, englishName[..1], 54, Theme.TextLight, "Initial");
+        UiBuilder.Label(badge.GameObject, "Name", englishName.ToUpperInvariant(), 16, 0.5f, 1f, new Vector2(0, 22), new Vector2(150, 24), TextAlign.Center, Theme.TextDim);
+        badge.GameObject.SetActive(false);
+        return badge.GameObject;
+    }
+
+    private static GameObject BuildLock(GameObject menu, CarSelect select)
+    {
+        var lockPanel = UiBuilder.Panel(menu, "Lock", 0.5f, 1f, new Vector2(0, -26), new Vector2(560, 170), Theme.Panel, 24).GameObject;
+        UiBuilder.Label(lockPanel, "Locked", "این ماشین قفل است", 30, 0.5f, 0f, new Vector2(0, 44), new Vector2(520, 44));
+        UiBuilder.Button(lockPanel, "BuyButton", "خرید", 0.5f, 1f, new Vector2(0, -16), new Vector2(260, 64), Theme.Go, select.SelectCar, 32);
+        return lockPanel;
+    }
+
+    private static void BuildDownButtons(GameObject canvas, GameObject menu, GameObject down, Shell.Garage garage, Cinematic_Garage cinematic)
+    {
+        var bar = UiBuilder.Panel(down, "Bar", 0.5f, 1f, new Vector2(0, -14), new Vector2(1240, 176), Theme.Panel, 22).GameObject;
+        for (var i = 0; i < GarageData.Menus.Count; i++)
+        {
+            var (id, caption) = GarageData.Menus[i];
+            var panel = MenuPanel(canvas, id + "Menu", caption);
+            var x = 14 + i * 174;
+            var button = UiBuilder.Button(bar, id, caption, 0f, 0f, new Vector2(x, 14), new Vector2(164, 64), Theme.PanelLight, null, 24);
+            var shot = id;
+            button.OnClick.AddListener(() =>
+            {
+                menu.SetActive(false);
+                panel.SetActive(true);
+                cinematic.SetTriggerCustomAnim(shot);
+            });
+            panel.Find("Back")!.GetComponent<Button>()!.OnClick.AddListener(() =>
+            {
+                panel.SetActive(false);
+                menu.SetActive(true);
+                cinematic.SetTriggerAnim();
+            });
+        }
+
+        UiBuilder.Button(bar, "WithoutTraffic", "شهر بدون ترافیک", 0.5f, 1f, new Vector2(-200, -14), new Vector2(380, 70), Theme.Info, () => garage.LoadLevelGame(0), 28);
+        UiBuilder.Button(bar, "WithTraffic", "شهر با ترافیک", 0.5f, 1f, new Vector2(200, -14), new Vector2(380, 70), Theme.Go, () => garage.LoadLevelGame(1), 28);
+    }
+
+    private static GameObject MenuPanel(GameObject canvas, string name, string caption)
+    {
+        var panel = UiBuilder.Panel(canvas, name, 1f, 0.5f, new Vector2(-24, 0), new Vector2(380, 560), Theme.Panel, 24).GameObject;
+        UiBuilder.Label(panel, "Title", caption, 38, 0.5f, 0f, new Vector2(0, 44), new Vector2(340, 56), TextAlign.Center, Theme.Accent);
+        UiBuilder.Label(panel, "Soon", "به زودی", 28, 0.5f, 0.5f, Vector2.Zero, new Vector2(340, 50), TextAlign.Center, Theme.TextDim);
+        UiBuilder.Button(panel, "Back", "بازگشت", 0.5f, 1f, new Vector2(0, -20), new Vector2(240, 64), Theme.PanelLight, null, 28);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static Camera BuildRoom(Scene scene, GarageData data)
+    {
+        var normal = (Position: new Vector3(4.6f, 2.0f, -5.6f), LookAt: new Vector3(0, 0.75f, 0));
+        var camera = SceneProps.Camera(scene, "Main Camera", normal.Position, normal.LookAt, 50f);
+        camera.Sky = false;
+        camera.Background = Color.FromHex("#2C3440");
+        var animator = camera.GameObject.AddComponent<Animator>();
+        var shots = camera.GameObject.AddComponent<CameraShots>();
+        shots.Animator = animator;
+        shots.AddShot(Cinematic_Garage.NormalShot, normal.Position, normal.LookAt);
+        foreach (var (id, position, lookAt) in data.Shots) shots.AddShot(id, position, lookAt);
+
         SceneProps.Sun(scene, new Vector3(55, -35, 0), 0.9f);
         var room = scene.CreateObject("Room");
         var floor = new Material("GarageFloor", Color.FromHex("#3A3F47")) { Smoothness = 0.35f };
         var wall = new Material("GarageWall", Color.FromHex("#5D6D7E"));
-        var stripe = new Material("GarageStripe", Color.FromHex("#F5A623")) { Emission = Color.FromHex("#F5A623") * 0.4f };
+        var stripe = new Material("GarageStripe", Theme.Accent) { Emission = Theme.Accent * 0.5f };
         var turntable = new Material("Turntable", Color.FromHex("#22272E")) { Smoothness = 0.6f };
+        var ring = new Material("TurntableRing", Color.FromHex("#F5A623")) { Emission = Color.FromHex("#F5A623") * 0.8f };
         SceneProps.Shape(room, "Floor", Primitives.Cube, floor, new Vector3(0, -0.05f, 0), new Vector3(30, 0.1f, 30));
         SceneProps.Shape(room, "BackWall", Primitives.Cube, wall, new Vector3(0, 4, 9), new Vector3(30, 8, 0.3f));
         SceneProps.Shape(room, "LeftWall", Primitives.Cube, wall, new Vector3(-9, 4, 0), new Vector3(0.3f, 8, 30));
         SceneProps.Shape(room, "RightWall", Primitives.Cube, wall, new Vector3(9, 4, 0), new Vector3(0.3f, 8, 30));
         SceneProps.Shape(room, "Stripe", Primitives.Cube, stripe, new Vector3(0, 2.2f, 8.8f), new Vector3(30, 0.15f, 0.1f));
-        SceneProps.Shape(room, "Turntable", Primitives.Cylinder, turntable, new Vector3(0, 0.02f, 0), new Vector3(6.2f, 0.06f, 6.2f));
+        SceneProps.Shape(room, "StripeLeft", Primitives.Cube, stripe, new Vector3(-8.8f, 2.2f, 0), new Vector3(0.1f, 0.15f, 30));
+        SceneProps.Shape(room, "Ring", Primitives.Cylinder, ring, new Vector3(0, 0.01f, 0), new Vector3(6.5f, 0.05f, 6.5f));
+        SceneProps.Shape(room, "Turntable", Primitives.Cylinder, turntable, new Vector3(0, 0.03f, 0), new Vector3(6.2f, 0.06f, 6.2f));
         SceneProps.PointLight(room, "Lamp", new Vector3(0, 6, 0), Color.White, 1.4f, 16f);
         SceneProps.PointLight(room, "FillLamp", new Vector3(4, 4, -5), new Color(1f, 0.9f, 0.8f), 0.8f, 14f);
+        SceneProps.PointLight(room, "BackLamp", new Vector3(-5, 3, 6), new Color(0.6f, 0.75f, 1f), 0.7f, 12f);
+        return camera;
     }
 }
-
-/// <summary>The garage's table: the cars in their order (the car index is the position in this list).</summary>
-public sealed record GarageData(IReadOnlyList<Model> Cars);

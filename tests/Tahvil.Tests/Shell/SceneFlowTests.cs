@@ -13,7 +13,7 @@ public class SceneFlowTests
         game.Host.Step();
         Assert.Equal(GarageScene.Index, game.Engine.Scenes.ActiveIndex);
 
-        game.Host.Click(game.Object("Canvas/Menu/DownButtons/WithoutTraffic"));
+        game.Host.Click(game.Object("Canvas/Menu/DownButtons/Bar/WithoutTraffic"));
         game.Host.Step();
 
         Assert.Equal(CityScene.Index, game.Engine.Scenes.ActiveIndex);
@@ -29,7 +29,7 @@ public class SceneFlowTests
     public void The_mode_buttons_store_the_mode_and_open_the_city_with_or_without_traffic(string button, int mode, bool traffic)
     {
         using var game = new GameFixture().Start(GarageScene.Index);
-        game.Host.Click(game.Object("Canvas/Menu/DownButtons/" + button));
+        game.Host.Click(game.Object("Canvas/Menu/DownButtons/Bar/" + button));
         Assert.Equal(mode, game.Prefs.GetInt(Keys.GameState));
         game.Host.RunFor(1f);
 
@@ -53,7 +53,7 @@ public class SceneFlowTests
         using var game = new GameFixture().Start(GarageScene.Index);
         var loading = game.Engine.Scenes.Active!.Roots.Single(r => r.Name == "Canvas").Find("Loading")!;
         Assert.False(loading.ActiveSelf);
-        game.Engine.FindObjectOfType<Garage>()!.LoadLevelGame(1);
+        game.Engine.FindObjectOfType<Tahvil.Game.Shell.Garage>()!.LoadLevelGame(1);
         Assert.True(loading.ActiveInHierarchy);
     }
 

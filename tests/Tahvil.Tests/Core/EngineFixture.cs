@@ -3,7 +3,7 @@ using Tahvil.Platform.Logging;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Scenes;
 
-namespace Tahvil.Tests.Engine;
+namespace Tahvil.Tests.Core;
 
 /// <summary>A headless engine with scenes built by the test, and a journal that scripts write their calls into.</summary>
 internal sealed class EngineFixture

@@ -1,6 +1,6 @@
 using Tahvil.Platform.Objects;
 
-namespace Tahvil.Tests.Engine;
+namespace Tahvil.Tests.Core;
 
 public class SceneLoadTests
 {

@@ -2,7 +2,7 @@ using System.Collections;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Routines;
 
-namespace Tahvil.Tests.Engine;
+namespace Tahvil.Tests.Core;
 
 public class RoutineTests
 {

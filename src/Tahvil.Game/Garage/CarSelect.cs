@@ -1,0 +1,148 @@
+using System.Collections;
+using System.Globalization;
+using Tahvil.Game.Coins;
+using Tahvil.Game.Shell;
+using Tahvil.Platform.Objects;
+using Tahvil.Platform.Routines;
+using Tahvil.Platform.Scenes;
+using Tahvil.Platform.Ui;
+
+namespace Tahvil.Game.Garage;
+
+/// <summary>
+/// The car on show: browsing with the arrows (no wrap-around), its name, logo and price, the lock overlay,
+/// buying it, and the garage's not-enough-coins notice that every other purchase uses too.
+/// </summary>
+public sealed class CarSelect : Behaviour
+{
+    public const string PlayerCarTag = "_PlayerCar_";
+    public const float DefaultHeight = 0.2f;
+
+    public Model[] Cars = [];
+    public GameObject? point;
+    public int[] Values = [];
+    public string[] CarName = [];
+    public GameObject[] CarLogos = [];
+    public GameObject? Lock;
+    public GameObject? NoMoney;
+    public GameObject? DownButtons;
+    private int ID;
+    public Text? CarValue;
+    public Text? CarNameTXT;
+    public Button? LB;
+    public Button? RB;
+    public ScoreManager? scoremanager;
+
+    /// <summary>Index of the car on show.</summary>
+    public int ShownCar => ID;
+
+    protected override void Created()
+    {
+        var prefs = this.Prefs();
+        if (prefs.GetInt(Keys.First) == 0)
+        {
+            for (var i = 0; i < Cars.Length; i++)
+            {
+                prefs.SetFloat(Keys.HeightB(i), DefaultHeight);
+                prefs.SetFloat(Keys.HeightR(i), DefaultHeight);
+            }
+
+            prefs.SetInt(Keys.Car(0), Keys.CarOwned);
+            prefs.SetInt(Keys.First, 1);
+        }
+
+        ID = prefs.GetInt(Keys.CarID);
+        if (ID < 0 || ID >= Cars.Length)
+        {
+            // Only a car list that shrank between versions can leave this; show the first car rather than fail.
+            Engine.Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Stored CarID {ID} is not one of the {Cars.Length} garage cars; showing car 0."));
+            ID = 0;
+        }
+
+        SpawnShown();
+        Check();
+    }
+
+    public void Check()
+    {
+        var owned = this.Prefs().GetInt(Keys.Car(ID)) == Keys.CarOwned;
+        Lock?.SetActive(!owned);
+        DownButtons?.SetActive(owned);
+        if (CarValue != null) CarValue.Value = CoinFormat.Amount(Values[ID]);
+        if (CarNameTXT != null) CarNameTXT.Value = CarName[ID];
+        CarLogos[ID].SetActive(true);
+    }
+
+    public void NextCar()
+    {
+        if (ID >= Cars.Length - 1) return;
+        Browse(+1);
+    }
+
+    public void PrevCar()
+    {
+        if (ID <= 0) return;
+        Browse(-1);
+    }
+
+    public void ToggleObject(GameObject target) => target.SetActive(!target.ActiveSelf);
+
+    public void SelectCar()
+    {
+        var balance = this.Secure().GetFloat(Keys.AllScore);
+        if (balance >= Values[ID])
+        {
+            this.Prefs().SetInt(Keys.Car(ID), Keys.CarOwned);
+            scoremanager?.MinesScore(Values[ID]);
+            Lock?.SetActive(false);
+            DownButtons?.SetActive(true);
+        }
+        else
+        {
+            ShowShop();
+        }
+    }
+
+    public void ShowShop() => StartRoutine(Shop());
+
+    public void L_R_B()
+    {
+        StartRoutine(L_B());
+        StartRoutine(R_B());
+    }
+
+    private void Browse(int step)
+    {
+        ID += step;
+        // Written before the new copy exists: the units on it read the chosen car when they are created.
+        this.Prefs().SetInt(Keys.CarID, ID);
+        if (Engine.FindWithTag(PlayerCarTag) is { } shown) Engine.Remove(shown);
+        SpawnShown();
+        Check();
+        CarLogos[ID - step].SetActive(false);
+    }
+
+    private void SpawnShown()
+    {
+        if (point == null || Cars.Length == 0) return;
+        Engine.Spawn(Cars[ID], point.Transform.Position, point.Transform.Rotation);
+    }
+
+    private IEnumerator Shop()
+    {
+        NoMoney?.SetActive(true);
+        yield return new WaitSeconds(1.7f);
+        NoMoney?.SetActive(false);
+    }
+
+    private IEnumerator L_B() => LockFor(LB);
+
+    private IEnumerator R_B() => LockFor(RB);
+
+    private static IEnumerator LockFor(Button? arrow)
+    {
+        if (arrow != null) arrow.Interactable = false;
+        yield return new WaitSeconds(0.25f);
+        if (arrow != null) arrow.Interactable = true;
+    }
+}
