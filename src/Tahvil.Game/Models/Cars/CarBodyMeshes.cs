@@ -1,0 +1,340 @@
+using System.Numerics;
+using Tahvil.Platform.Rendering;
+
+namespace Tahvil.Game.Models.Cars;
+
+/// <summary>The meshes of one car, built once from its spec and shared by every copy of it.</summary>
+internal sealed record CarMeshes(
+    Mesh Body,
+    Mesh Trim,
+    Mesh Glass,
+    Mesh HeadLights,
+    Mesh TailLights,
+    Mesh WheelLeft,
+    Mesh WheelRight,
+    Mesh Plate,
+    Vector3 LoadPoint,
+    Vector3 PlateCentre,
+    IReadOnlyList<Vector3> HeadLightCentres);
+
+/// <summary>
+/// Turns a <see cref="CarSpec"/> into meshes: a sliced lower body with wheel openings, a cabin that narrows to
+/// the roof, dark trim (bumpers, arches, window openings), glass laid over the openings, and lamps.
+/// </summary>
+internal sealed class CarBodyMeshes
+{
+    private const float Pillar = 0.07f;
+    private const float WindowDepth = 0.004f;
+    private const float GlassDepth = 0.010f;
+    private const float Step = 0.06f;
+
+    private static readonly Color BumperShade = new(0.16f, 0.16f, 0.17f);
+    private static readonly Color ArchShade = new(0.06f, 0.06f, 0.06f);
+    private static readonly Color CabinShade = new(0.03f, 0.03f, 0.035f);
+    private static readonly Color GrilleShade = new(0.05f, 0.05f, 0.05f);
+
+    private readonly CarSpec spec;
+    private readonly CarShape shape;
+    private readonly MeshBuilder body = new();
+    private readonly MeshBuilder trim = new();
+    private readonly MeshBuilder glass = new();
+    private readonly MeshBuilder headLights = new();
+    private readonly MeshBuilder tailLights = new();
+    private readonly List<Vector3> headLightCentres = [];
+    private readonly Vector2[] wheels;
+    private readonly Vector2[] cabin;
+
+    private CarBodyMeshes(CarSpec spec)
+    {
+        this.spec = spec;
+        shape = spec.Shape;
+        FrontZ = spec.Length / 2;
+        RearZ = -spec.Length / 2;
+        CowlZ = FrontZ - shape.BonnetLength;
+        CabinRearZ = CowlZ - shape.CabinLength;
+        OpeningRadius = spec.WheelRadius + 0.05f;
+        wheels = [new(spec.FrontAxle, spec.WheelRadius), new(spec.RearAxle, spec.WheelRadius)];
+        var roofFront = CowlZ - shape.WindscreenRun;
+        var roofRear = roofFront - shape.RoofLength;
+        var baseY = shape.BeltHeight - 0.02f;
+        cabin = [new(CowlZ, baseY), new(roofFront, spec.Height), new(roofRear, spec.Height), new(CabinRearZ, baseY)];
+        trim.WithColor(BumperShade);
+    }
+
+    public float FrontZ { get; }
+
+    public float RearZ { get; }
+
+    public float CowlZ { get; }
+
+    public float CabinRearZ { get; }
+
+    public float OpeningRadius { get; }
+
+    private float BedFrontZ => CabinRearZ - 0.05f;
+
+    private float BedFloor => spec.WheelRadius * 2 + 0.08f;
+
+    public static CarMeshes Build(CarSpec spec, string prefix)
+    {
+        var car = new CarBodyMeshes(spec);
+        car.LowerBody();
+        car.Cabin();
+        if (spec.Shape.OpenBed) car.Bed();
+        car.Bumpers();
+        car.Arches();
+        car.Lamps();
+        car.Extras();
+        var plate = car.PlateCentre();
+        return new CarMeshes(
+            car.body.Build(prefix + "BodyMesh"),
+            car.trim.Build(prefix + "TrimMesh"),
+            car.glass.Build(prefix + "GlassMesh"),
+            car.headLights.Build(prefix + "HeadLightMesh"),
+            car.tailLights.Build(prefix + "TailLightMesh"),
+            WheelMesh.Build(spec, -1, prefix + "WheelLeftMesh"),
+            WheelMesh.Build(spec, 1, prefix + "WheelRightMesh"),
+            PlateMesh(prefix + "PlateMesh"),
+            car.LoadPoint(),
+            plate,
+            car.headLightCentres);
+    }
+
+    /// <summary>Half the width of the lower body at z: the corners are rounded in plan.</summary>
+    public float HalfWidth(float z)
+    {
+        var corner = shape.OpenBed ? 0.06f : 0.14f;
+        var (radius, distance) = z >= 0 ? (0.2f, FrontZ - z) : (corner, z - RearZ);
+        if (distance >= radius) return spec.Width / 2;
+        var d = radius - distance;
+        return spec.Width / 2 - (radius - MathF.Sqrt(radius * radius - d * d));
+    }
+
+    private float CabinHalfWidth(float y)
+    {
+        var t = Math.Clamp((y - cabin[0].Y) / (spec.Height - cabin[0].Y), 0, 1);
+        var belt = spec.Width / 2 - 0.05f;
+        return belt - shape.Tumblehome * t;
+    }
+
+    /// <summary>Top line of the lower body: nose, bonnet, window line, boot; raised into fenders over the wheels.</summary>
+    private float Top(float z)
+    {
+        ReadOnlySpan<Vector2> line =
+        [
+            new(RearZ, shape.TailHeight - 0.04f), new(RearZ + 0.1f, shape.TailHeight),
+            new(CabinRearZ, shape.BeltHeight), new(CowlZ, shape.BeltHeight),
+            new(FrontZ - 0.1f, shape.NoseHeight + 0.025f), new(FrontZ, shape.NoseHeight),
+        ];
+        var y = Interpolate(line, z);
+        foreach (var wheel in wheels)
+        {
+            var reach = OpeningRadius + 0.06f;
+            var dz = z - wheel.X;
+            if (MathF.Abs(dz) < reach) y = MathF.Max(y, wheel.Y + MathF.Sqrt(reach * reach - dz * dz));
+        }
+
+        return y;
+    }
+
+    private void LowerBody()
+    {
+        var from = shape.OpenBed ? CabinRearZ : RearZ;
+        var slices = ShapeKit.SlicesAround(from, FrontZ, shape.GroundClearance, wheels, OpeningRadius, Step);
+        ShapeKit.Sliced(body, slices, Top, z => -HalfWidth(z), HalfWidth);
+    }
+
+    private void Cabin()
+    {
+        ShapeKit.Prism(body, cabin, CabinHalfWidth);
+        SideWindows(1);
+        SideWindows(-1);
+        EndWindow(cabin[0], cabin[1]);
+        EndWindow(cabin[2], cabin[3]);
+    }
+
+    private void SideWindows(float side)
+    {
+        var opening = ShapeKit.Inset(cabin, Pillar);
+        var front = cabin[0].X;
+        var length = front - CabinRearZ;
+        float At(float fraction) => front - fraction * length;
+        var cuts = new List<float> { 0 };
+        cuts.AddRange(shape.PillarsAt);
+        cuts.Add(shape.GlassUntil);
+        for (var i = 0; i + 1 < cuts.Count; i++)
+        {
+            var max = i == 0 ? float.MaxValue : At(cuts[i]) - Pillar / 2;
+            var min = i + 2 == cuts.Count && shape.GlassUntil >= 1 ? float.MinValue : At(cuts[i + 1]) + Pillar / 2;
+            var pane = ShapeKit.ClipX(opening, min, max);
+            if (pane.Count < 3) continue;
+            Pane(pane.Select(p => new Vector3(side * (CabinHalfWidth(p.Y) + WindowDepth), p.Y, p.X)).ToList(),
+                 pane.Select(p => new Vector3(side * (CabinHalfWidth(p.Y) + GlassDepth), p.Y, p.X)).ToList(),
+                 new Vector3(side, 0, 0));
+        }
+    }
+
+    /// <summary>Windscreen or rear window on the cabin face from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    private void EndWindow(Vector2 a, Vector2 b)
+    {
+        var along = b - a;
+        var length = along.Length();
+        var direction = along / length;
+        var centre = ShapeKit.Centre(cabin);
+        var normal = new Vector2(direction.Y, -direction.X);
+        if (Vector2.Dot(normal, a - centre) < 0) normal = -normal;
+        var face = new List<Vector2>
+        {
+            new(-CabinHalfWidth(a.Y), 0), new(CabinHalfWidth(a.Y), 0), new(CabinHalfWidth(b.Y), length), new(-CabinHalfWidth(b.Y), length),
+        };
+        var pane = ShapeKit.Inset(face, Pillar);
+        Vector3 Map(Vector2 p, float depth)
+        {
+            var q = a + direction * p.Y + normal * depth;
+            return new Vector3(p.X, q.Y, q.X);
+        }
+
+        Pane(pane.Select(p => Map(p, WindowDepth)).ToList(), pane.Select(p => Map(p, GlassDepth)).ToList(), new Vector3(0, normal.Y, normal.X));
+    }
+
+    private void Pane(List<Vector3> opening, List<Vector3> pane, Vector3 outward)
+    {
+        trim.WithColor(CabinShade);
+        ShapeKit.Polygon(trim, opening, outward);
+        ShapeKit.Polygon(glass, pane, outward);
+    }
+
+    /// <summary>The pickup's load bed: low side walls cut round the rear wheels, a floor, a front wall and a tailgate.</summary>
+    private void Bed()
+    {
+        const float wall = 0.07f;
+        var rail = shape.TailHeight;
+        var slices = ShapeKit.SlicesAround(RearZ, BedFrontZ, shape.GroundClearance, wheels, OpeningRadius, Step);
+        ShapeKit.Sliced(body, slices, _ => rail, z => HalfWidth(z) - wall, HalfWidth);
+        ShapeKit.Sliced(body, slices, _ => rail, z => -HalfWidth(z), z => wall - HalfWidth(z));
+        var inner = spec.Width - 2 * wall + 0.02f;
+        var length = BedFrontZ - RearZ;
+        body.AddBox(new Vector3(0, BedFloor - 0.03f, RearZ + length / 2), new Vector3(inner, 0.06f, length - 0.02f));
+        body.AddBox(new Vector3(0, (BedFloor + rail) / 2, BedFrontZ - 0.03f), new Vector3(inner, rail - BedFloor, 0.06f));
+        var gateBottom = shape.GroundClearance + 0.2f;
+        body.AddBox(new Vector3(0, (gateBottom + rail) / 2, RearZ + 0.03f), new Vector3(inner, rail - gateBottom, 0.06f));
+    }
+
+    private void Bumpers()
+    {
+        trim.WithColor(BumperShade);
+        var height = spec.Body is CarBodyKind.Pickup or CarBodyKind.Suv ? 0.26f : 0.2f;
+        var y = shape.GroundClearance + height / 2;
+        trim.AddBox(new Vector3(0, y, FrontZ - 0.06f), new Vector3(spec.Width - 0.16f, height, 0.2f));
+        trim.AddBox(new Vector3(0, y, RearZ + 0.06f), new Vector3(spec.Width - 0.12f, height, 0.2f));
+        // Rockers between the wheels.
+        var from = spec.RearAxle + OpeningRadius;
+        var to = spec.FrontAxle - OpeningRadius;
+        foreach (var side in new[] { -1f, 1f })
+            trim.AddBox(new Vector3(side * (spec.Width / 2 - 0.01f), shape.GroundClearance + 0.05f, (from + to) / 2), new Vector3(0.04f, 0.1f, to - from));
+        trim.WithColor(GrilleShade);
+        var grilleBottom = shape.GroundClearance + height;
+        var grilleTop = shape.NoseHeight - 0.05f;
+        if (grilleTop > grilleBottom + 0.04f)
+            trim.AddBox(new Vector3(0, (grilleBottom + grilleTop) / 2, FrontZ), new Vector3(spec.Width * 0.42f, grilleTop - grilleBottom, 0.02f));
+    }
+
+    /// <summary>Dark flares round the wheel openings, and a dark well between them so nobody sees through the car.</summary>
+    private void Arches()
+    {
+        trim.WithColor(ArchShade);
+        foreach (var wheel in wheels)
+        {
+            var half = HalfWidth(wheel.X);
+            ShapeKit.Arch(trim, wheel, OpeningRadius - 0.005f, OpeningRadius + 0.06f, half - 0.04f, half + 0.02f);
+            ShapeKit.Arch(trim, wheel, OpeningRadius - 0.005f, OpeningRadius + 0.06f, -half - 0.02f, -half + 0.04f);
+            var wellHalf = spec.Track / 2 - spec.WheelWidth / 2 - 0.03f;
+            var bottom = spec.WheelRadius * 0.7f;
+            var top = wheel.Y + OpeningRadius + 0.01f;
+            trim.AddBox(new Vector3(0, (bottom + top) / 2, wheel.X), new Vector3(wellHalf * 2, top - bottom, OpeningRadius * 2));
+        }
+    }
+
+    private void Lamps()
+    {
+        var tall = spec.Body is CarBodyKind.Suv or CarBodyKind.Van or CarBodyKind.Pickup;
+        var headSize = new Vector3(0.30f, 0.10f, 0.05f);
+        var headY = shape.NoseHeight - 0.10f;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var centre = new Vector3(side * (spec.Width / 2 - 0.38f), headY, FrontZ - 0.015f);
+            headLights.AddBox(centre, headSize);
+            headLightCentres.Add(centre);
+            var tailSize = tall ? new Vector3(0.14f, 0.30f, 0.05f) : new Vector3(0.28f, 0.10f, 0.05f);
+            var tailX = spec.Width / 2 - (tall ? 0.2f : 0.34f);
+            var tailY = shape.TailHeight - (tall ? 0.22f : 0.11f);
+            tailLights.AddBox(new Vector3(side * tailX, tailY, RearZ + 0.015f), tailSize);
+        }
+    }
+
+    /// <summary>Mirrors for everyone; a spoiler on the sports car; rails on the SUV's roof.</summary>
+    private void Extras()
+    {
+        trim.WithColor(BumperShade);
+        foreach (var side in new[] { -1f, 1f })
+            trim.AddBox(new Vector3(side * (CabinHalfWidth(shape.BeltHeight) + 0.09f), shape.BeltHeight + 0.12f, CowlZ - 0.12f), new Vector3(0.14f, 0.1f, 0.06f));
+        if (spec.Body == CarBodyKind.Sports)
+        {
+            var z = RearZ + 0.16f;
+            var top = shape.TailHeight + 0.14f;
+            foreach (var side in new[] { -0.55f, 0.55f })
+                body.AddBox(new Vector3(side, (shape.TailHeight + top) / 2 - 0.02f, z), new Vector3(0.05f, top - shape.TailHeight + 0.04f, 0.08f));
+            body.AddBox(new Vector3(0, top, z - 0.02f), new Vector3(spec.Width - 0.24f, 0.04f, 0.26f));
+        }
+
+        if (spec.Body == CarBodyKind.Suv)
+        {
+            var roofHalf = CabinHalfWidth(spec.Height);
+            var roofFront = cabin[1].X;
+            var roofRear = cabin[2].X;
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var x = side * (roofHalf - 0.1f);
+                trim.AddBox(new Vector3(x, spec.Height + 0.07f, (roofFront + roofRear) / 2), new Vector3(0.05f, 0.04f, (roofFront - roofRear) * 0.85f));
+                foreach (var f in new[] { 0.1f, 0.9f })
+                    trim.AddBox(new Vector3(x, spec.Height + 0.03f, roofFront - f * (roofFront - roofRear)), new Vector3(0.05f, 0.07f, 0.06f));
+            }
+        }
+    }
+
+    /// <summary>Where a load rests: the bed floor of a pickup, the middle of the roof of anything else.</summary>
+    private Vector3 LoadPoint()
+    {
+        if (shape.OpenBed) return new Vector3(0, BedFloor + 0.02f, (RearZ + BedFrontZ) / 2);
+        return new Vector3(0, spec.Height + 0.02f, (cabin[1].X + cabin[2].X) / 2);
+    }
+
+    private Vector3 PlateCentre()
+    {
+        var bumperTop = shape.GroundClearance + (spec.Body is CarBodyKind.Pickup or CarBodyKind.Suv ? 0.26f : 0.2f);
+        return new Vector3(0, bumperTop + 0.09f, RearZ - 0.004f);
+    }
+
+    /// <summary>A 52 x 12 cm plate facing backwards.</summary>
+    private static Mesh PlateMesh(string name)
+    {
+        var b = new MeshBuilder();
+        // Seen from behind, +x is on the left: the corners run bottom-left, bottom-right, top-right, top-left.
+        b.AddQuad(new(0.26f, -0.06f, 0), new(-0.26f, -0.06f, 0), new(-0.26f, 0.06f, 0), new(0.26f, 0.06f, 0));
+        return b.Build(name);
+    }
+
+    private static float Interpolate(ReadOnlySpan<Vector2> line, float z)
+    {
+        if (z <= line[0].X) return line[0].Y;
+        for (var i = 1; i < line.Length; i++)
+        {
+            if (z > line[i].X) continue;
+            var a = line[i - 1];
+            var b = line[i];
+            return b.X - a.X < 1e-5f ? b.Y : a.Y + (b.Y - a.Y) * (z - a.X) / (b.X - a.X);
+        }
+
+        return line[^1].Y;
+    }
+}

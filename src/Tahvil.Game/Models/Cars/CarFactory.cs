@@ -1,0 +1,98 @@
+using System.Numerics;
+using Tahvil.Game.Levels;
+using Tahvil.Platform.Objects;
+using Tahvil.Platform.Rendering;
+using SceneModel = Tahvil.Platform.Scenes.Model;
+
+namespace Tahvil.Game.Models.Cars;
+
+/// <summary>
+/// Builds the player's cars. The same models serve the garage and the city. A built car is:
+/// root (tag "_PlayerCar_", <see cref="CarLook"/>) with "Body" (tag "PlayerCar"), "Trim", "Glass", the lamps,
+/// "Plate", "WheelFL/FR/RL/RR" each holding a spinning "Visual", "PlayerCarCenter" and the three markers.
+/// </summary>
+public static class CarFactory
+{
+    public const string RootTag = "_PlayerCar_";
+    public const string BodyTag = "PlayerCar";
+    public const string CenterTag = "PlayerCarCenter";
+
+    /// <summary>How high the direction arrow rides above the roof.</summary>
+    public const float ArrowHeight = 1.2f;
+
+    private static readonly Lazy<CarMeshes>[] Meshes =
+        [.. CarCatalog.Cars.Select((spec, i) => new Lazy<CarMeshes>(() => CarBodyMeshes.Build(spec, $"Car{i}")))];
+
+    /// <summary>One model per catalog car; each copy gets its own paint.</summary>
+    public static IReadOnlyList<SceneModel> Models { get; } = [.. Enumerable.Range(0, CarCatalog.Cars.Count).Select(i => Model(i))];
+
+    /// <summary>The model of car <paramref name="index"/>; copies share <paramref name="paint"/> when it is given.</summary>
+    public static SceneModel Model(int index, CarPaint? paint = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, CarCatalog.Cars.Count);
+        return new SceneModel($"Car{index}", root => Build(root, index, paint ?? CarPaint.For(index)));
+    }
+
+    private static void Build(GameObject root, int index, CarPaint paint)
+    {
+        var spec = CarCatalog.Cars[index];
+        var meshes = Meshes[index].Value;
+        var prefix = $"Car{index}";
+        root.Tag = RootTag;
+
+        var trim = new Material(prefix + "Trim", Color.White) { Smoothness = 0.3f };
+        var headLight = new Material(prefix + "HeadLight", new Color(1f, 0.98f, 0.92f)) { Emission = new Color(1f, 0.97f, 0.88f) };
+        var tailLight = new Material(prefix + "TailLight", new Color(0.75f, 0.05f, 0.04f)) { Emission = new Color(0.8f, 0.05f, 0.03f) };
+        var plate = new Material(prefix + "Plate", new Color(0.95f, 0.95f, 0.92f));
+        var wheel = new Material(prefix + "Wheel", Color.White) { Smoothness = 0.4f };
+
+        var body = Part(root, "Body", meshes.Body, paint.Body);
+        body.Tag = BodyTag;
+        Part(root, "Trim", meshes.Trim, trim);
+        Part(root, "Glass", meshes.Glass, paint.Glass).GetComponent<MeshRenderer>()!.CastShadows = false;
+        Part(root, "HeadLights", meshes.HeadLights, headLight);
+        Part(root, "TailLights", meshes.TailLights, tailLight);
+        Part(root, "Plate", meshes.Plate, plate).Transform.LocalPosition = meshes.PlateCentre;
+
+        var visuals = new List<GameObject>();
+        foreach (var slot in WheelSlots.All)
+        {
+            var holder = new GameObject(slot.ObjectName(), root);
+            holder.Transform.LocalPosition = spec.WheelPosition(slot);
+            visuals.Add(Part(holder, "Visual", slot.IsLeft() ? meshes.WheelLeft : meshes.WheelRight, wheel));
+        }
+
+        var lamps = new List<Light>();
+        for (var i = 0; i < meshes.HeadLightCentres.Count; i++)
+        {
+            var lamp = new GameObject(i == 0 ? "HeadLampL" : "HeadLampR", root);
+            lamp.Transform.LocalPosition = meshes.HeadLightCentres[i];
+            lamp.Transform.LocalRotation = Transform.Euler(new Vector3(8, 0, 0));
+            lamps.Add(lamp.AddComponent(new Light { Kind = LightKind.Spot, Range = 30, SpotAngle = 50, Intensity = 1.5f, Enabled = false, Color = new Color(1f, 0.96f, 0.85f) }));
+        }
+
+        var center = new GameObject("PlayerCarCenter", root) { Tag = CenterTag };
+        center.Transform.LocalPosition = new Vector3(0, spec.Height * 0.45f, 0);
+
+        Marker<ItemPos>(root, "ItemPos", meshes.LoadPoint);
+        Marker<ArrowPos>(root, "ArrowPos", new Vector3(0, spec.Height + ArrowHeight, 0));
+        Marker<MiniMapPos>(root, "MiniMapPos", new Vector3(0, spec.Height / 2, 0));
+
+        root.AddComponent(new CarLook(spec, paint, headLight, visuals, lamps));
+    }
+
+    private static GameObject Part(GameObject parent, string name, Mesh mesh, Material material)
+    {
+        var part = new GameObject(name, parent);
+        part.AddComponent(new MeshRenderer { Mesh = mesh, Material = material });
+        return part;
+    }
+
+    private static void Marker<T>(GameObject root, string name, Vector3 position) where T : Behaviour, new()
+    {
+        var marker = new GameObject(name, root);
+        marker.Transform.LocalPosition = position;
+        marker.AddComponent<T>();
+    }
+}
