@@ -95,8 +95,9 @@ public static class GarageScene
         {
             var (id, caption) = GarageData.Menus[i];
             var panel = MenuPanel(canvas, id + "Menu", caption);
-            var x = 14 + i * 174;
-            var button = UiBuilder.Button(bar, id, caption, 0f, 0f, new Vector2(x, 14), new Vector2(164, 64), Theme.PanelLight, null, 24);
+            // Persian reads from the right, so the first menu sits at the right end.
+            var x = -(14 + i * 174);
+            var button = UiBuilder.Button(bar, id, caption, 1f, 0f, new Vector2(x, 14), new Vector2(164, 64), Theme.PanelLight, null, 24);
             var shot = id;
             button.OnClick.AddListener(() =>
             {
@@ -112,8 +113,8 @@ public static class GarageScene
             });
         }
 
-        UiBuilder.Button(bar, "WithoutTraffic", "شهر بدون ترافیک", 0.5f, 1f, new Vector2(-200, -14), new Vector2(380, 70), Theme.Info, () => garage.LoadLevelGame(0), 28);
-        UiBuilder.Button(bar, "WithTraffic", "شهر با ترافیک", 0.5f, 1f, new Vector2(200, -14), new Vector2(380, 70), Theme.Go, () => garage.LoadLevelGame(1), 28);
+        UiBuilder.Button(bar, "WithoutTraffic", "شهر بدون ترافیک", 0.5f, 1f, new Vector2(200, -14), new Vector2(380, 70), Theme.Info, () => garage.LoadLevelGame(0), 28);
+        UiBuilder.Button(bar, "WithTraffic", "شهر با ترافیک", 0.5f, 1f, new Vector2(-200, -14), new Vector2(380, 70), Theme.Go, () => garage.LoadLevelGame(1), 28);
     }
 
     private static GameObject MenuPanel(GameObject canvas, string name, string caption)

@@ -16,12 +16,16 @@ public sealed class GameLoop(Engine engine)
     /// <summary>Called with the frame number after the host's input and before the update (replay, recording).</summary>
     public event Action<int, InputState>? InputReady;
 
+    /// <summary>Called after each whole frame, drawn and ended, with its number.</summary>
+    public event Action<int>? FrameEnded;
+
     public void RunFrame(float delta, Action? draw = null)
     {
         InputReady?.Invoke(Frame, Engine.Input);
         Engine.Update(delta);
         draw?.Invoke();
         Engine.EndFrame();
+        FrameEnded?.Invoke(Frame);
         Frame++;
     }
 }

@@ -1,0 +1,4 @@
+using Tahvil;
+using Tahvil.CommandLine;
+
+return Launcher.Run(args, Console.Out, Console.Error);

@@ -1,0 +1,54 @@
+using Tahvil.Tests.Support;
+
+namespace Tahvil.Tests.Smoke;
+
+/// <summary>The real desktop host under a virtual screen: it opens, draws the scene and saves a picture.</summary>
+public class DesktopSmokeTests
+{
+    [Theory]
+    [InlineData(1, "garage")]
+    [InlineData(2, "city")]
+    public void The_window_draws_a_picture_that_is_not_blank(int scene, string name)
+    {
+        var folder = Directory.CreateTempSubdirectory("tahvil-smoke-");
+        var shot = Path.Combine(folder.FullName, name + ".png");
+
+        var (exit, output) = GameProcess.Run(window: true, TimeSpan.FromMinutes(2),
+            "--data-dir", folder.FullName, "--scene", scene.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--frames", "40", "--fixed-delta", "0.0166667", "--screenshot", shot);
+
+        Assert.True(exit == 0, $"exit code {exit}:\n{output}");
+        var image = PngImage.Read(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (var y = 0; y < image.Height; y += 8)
+        {
+            for (var x = 0; x < image.Width; x += 8) colours.Add(image.At(x, y));
+        }
+
+        Assert.True(colours.Count > 200, $"only {colours.Count} colours in the {name} picture");
+        folder.Delete(recursive: true);
+    }
+
+    [Fact]
+    public void Bad_arguments_stop_the_game_with_one_line_and_exit_code_2()
+    {
+        var (exit, output) = GameProcess.Run(window: false, TimeSpan.FromMinutes(1), "--frames", "zero");
+        Assert.Equal(2, exit);
+        Assert.Single(output.Trim().Split('\n'));
+        Assert.Contains("--frames", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_bad_cipher_key_stops_the_start_and_names_the_setting_but_not_the_key()
+    {
+        var folder = Directory.CreateTempSubdirectory("tahvil-key-");
+        var settings = Path.Combine(folder.FullName, "user.json");
+        File.WriteAllText(settings, "{ \"CipherKey\": \"short-key!\" }");
+        var (exit, output) = GameProcess.Run(window: false, TimeSpan.FromMinutes(1), "--headless", "--frames", "1", "--data-dir", folder.FullName, "--settings", settings);
+        Assert.Equal(2, exit);
+        Assert.Contains("CipherKey", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("short-key!", output, StringComparison.Ordinal);
+        folder.Delete(recursive: true);
+    }
+}
