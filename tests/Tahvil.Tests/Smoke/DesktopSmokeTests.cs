@@ -20,13 +20,20 @@ public class DesktopSmokeTests
         Assert.True(exit == 0, $"exit code {exit}:\n{output}");
         var image = PngImage.Read(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
-        var colours = new HashSet<(byte, byte, byte)>();
+        var colours = new Dictionary<(byte, byte, byte), int>();
+        var samples = 0;
         for (var y = 0; y < image.Height; y += 8)
         {
-            for (var x = 0; x < image.Width; x += 8) colours.Add(image.At(x, y));
+            for (var x = 0; x < image.Width; x += 8)
+            {
+                colours[image.At(x, y)] = colours.GetValueOrDefault(image.At(x, y)) + 1;
+                samples++;
+            }
         }
 
-        Assert.True(colours.Count > 200, $"only {colours.Count} colours in the {name} picture");
+        // A blank or single-colour frame fails both: a drawn scene has many colours and no one of them covers it.
+        Assert.True(colours.Count > 64, $"only {colours.Count} colours in the {name} picture");
+        Assert.True(colours.Values.Max() < samples * 0.6, $"one colour covers {colours.Values.Max() * 100 / samples} % of the {name} picture");
         folder.Delete(recursive: true);
     }
 
