@@ -37,6 +37,10 @@ public static class CityScene
         CoinDisplay.Build(canvas, canvas, new Vector2(-20, 16), pause, new Vector2(0, -110), 1f, 0f);
         UiBuilder.Button(canvas, "BackToGarage", "گاراژ", 0f, 0f, new Vector2(18, 18), new Vector2(150, 60), Theme.Panel, () => scene.Engine.Scenes.Load(GarageScene.Index));
 
+        var city = new CityContext(scene, canvas, data.SiteSpots, data.SpawnPosition, data.SpawnRotation);
+        CityLevels.Build(city);
+        CityAids.Build(city);
+
         var loadingPanel = UiBuilder.Cover(canvas, "LoadingPanel", Theme.Panel with { A = 1f }).GameObject;
         UiBuilder.Label(loadingPanel, "Text", "در حال بارگذاری...", 40, 0.5f, 0.5f, Vector2.Zero, new Vector2(600, 80));
         loadingPanel.SetActive(false);
@@ -50,4 +54,8 @@ public sealed record CityData(
     Vector3 SpawnPosition,
     Quaternion SpawnRotation,
     Action<Scene> BuildWorld,
-    Func<Scene, Behaviour?> BuildTraffic);
+    Func<Scene, Behaviour?> BuildTraffic)
+{
+    /// <summary>Road-side spots for the delivery sites.</summary>
+    public IReadOnlyList<(Vector3 Position, Quaternion Rotation)> SiteSpots { get; init; } = [];
+}
