@@ -35,7 +35,10 @@ public static class TahvilGame
         new Vector3(0, 0.6f, 0),
         Quaternion.Identity,
         BuildGround,
-        _ => null);
+        _ => null)
+    {
+        SiteSpots = [.. Enumerable.Range(0, 16).Select(i => (new Vector3(MathF.Cos(i * MathF.Tau / 16) * (60 + 10 * (i % 4)), 0, MathF.Sin(i * MathF.Tau / 16) * (60 + 10 * (i % 4))), Quaternion.Identity))],
+    };
 
     private static void BuildGround(Scene scene)
     {
