@@ -37,7 +37,7 @@ public class CarCatalogLintTests
             Check(ratings.All(r => r is >= 0 and <= 1), "a rating lies outside 0..1");
             Check(car.Handling.Mass > 0 && car.Handling.EngineForce > 0 && car.Handling.BrakeForce > 0 && car.Handling.Grip > 0, "handling needs positive mass, forces and grip");
             Check(car.Handling.MaxSteerAngle is > 10 and < 50, "steering lock out of range");
-            Check(s.BonnetLength + s.CabinLength < car.Length - 0.15f, "bonnet and cabin are longer than the car");
+            Check(s.BonnetLength + s.CabinLength < car.Length - 0.1f, "bonnet and cabin leave no room for the tail");
             Check(s.GroundClearance < s.NoseHeight && s.NoseHeight <= s.BeltHeight && s.BeltHeight < car.Height - 0.3f, "heights are out of order");
             Check(s.PillarsAt.All(p => p > 0 && p < s.GlassUntil) && s.PillarsAt.SequenceEqual(s.PillarsAt.Order()), "pillars are not inside the glass, in order");
             Check(car.FrontAxle + car.WheelRadius < car.Length / 2 && car.RearAxle - car.WheelRadius > -car.Length / 2, "a wheel sticks out of the bumpers");

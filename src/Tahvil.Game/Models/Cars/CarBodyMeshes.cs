@@ -129,7 +129,7 @@ internal sealed class CarBodyMeshes
         var y = Interpolate(line, z);
         foreach (var wheel in wheels)
         {
-            var reach = OpeningRadius + 0.06f;
+            var reach = OpeningRadius + 0.04f;
             var dz = z - wheel.X;
             if (MathF.Abs(dz) < reach) y = MathF.Max(y, wheel.Y + MathF.Sqrt(reach * reach - dz * dz));
         }
@@ -149,8 +149,8 @@ internal sealed class CarBodyMeshes
         ShapeKit.Prism(body, cabin, CabinHalfWidth);
         SideWindows(1);
         SideWindows(-1);
-        EndWindow(cabin[0], cabin[1]);
-        EndWindow(cabin[2], cabin[3]);
+        EndWindow(cabin[0], cabin[1], split: false);
+        EndWindow(cabin[2], cabin[3], shape.RearDoors);
     }
 
     private void SideWindows(float side)
@@ -175,7 +175,7 @@ internal sealed class CarBodyMeshes
     }
 
     /// <summary>Windscreen or rear window on the cabin face from <paramref name="a"/> to <paramref name="b"/>.</summary>
-    private void EndWindow(Vector2 a, Vector2 b)
+    private void EndWindow(Vector2 a, Vector2 b, bool split)
     {
         var along = b - a;
         var length = along.Length();
@@ -194,7 +194,10 @@ internal sealed class CarBodyMeshes
             return new Vector3(p.X, q.Y, q.X);
         }
 
-        Pane(pane.Select(p => Map(p, WindowDepth)).ToList(), pane.Select(p => Map(p, GlassDepth)).ToList(), new Vector3(0, normal.Y, normal.X));
+        var outward = new Vector3(0, normal.Y, normal.X);
+        List<List<Vector2>> panes = split ? [ShapeKit.ClipX(pane, float.MinValue, -Pillar / 2), ShapeKit.ClipX(pane, Pillar / 2, float.MaxValue)] : [pane];
+        foreach (var p in panes)
+            Pane(p.Select(q => Map(q, WindowDepth)).ToList(), p.Select(q => Map(q, GlassDepth)).ToList(), outward);
     }
 
     private void Pane(List<Vector3> opening, List<Vector3> pane, Vector3 outward)
@@ -250,7 +253,8 @@ internal sealed class CarBodyMeshes
             ShapeKit.Arch(trim, wheel, OpeningRadius - 0.005f, OpeningRadius + 0.06f, -half - 0.02f, -half + 0.04f);
             var wellHalf = spec.Track / 2 - spec.WheelWidth / 2 - 0.03f;
             var bottom = spec.WheelRadius * 0.7f;
-            var top = wheel.Y + OpeningRadius + 0.01f;
+            var lowestTop = Enumerable.Range(0, 9).Min(k => Top(wheel.X + OpeningRadius * (k / 4f - 1)));
+            var top = MathF.Min(wheel.Y + OpeningRadius + 0.01f, lowestTop - 0.02f);
             trim.AddBox(new Vector3(0, (bottom + top) / 2, wheel.X), new Vector3(wellHalf * 2, top - bottom, OpeningRadius * 2));
         }
     }

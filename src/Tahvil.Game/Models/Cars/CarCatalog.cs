@@ -15,7 +15,7 @@ public static class CarCatalog
             Shape = new()
             {
                 GroundClearance = 0.18f, NoseHeight = 0.68f, BeltHeight = 0.90f, TailHeight = 0.95f,
-                BonnetLength = 0.80f, WindscreenRun = 0.62f, RoofLength = 1.90f, RearRun = 0.22f, PillarsAt = [0.62f],
+                BonnetLength = 0.85f, WindscreenRun = 0.65f, RoofLength = 1.55f, RearRun = 0.66f, PillarsAt = [0.52f],
             },
             BodyColor = new(0.80f, 0.12f, 0.12f), GlassTint = new(0.20f, 0.28f, 0.33f, 0.55f),
             Handling = new(Mass: 950, EngineForce: 3800, BrakeForce: 6000, Grip: 1.0f, MaxSteerAngle: 35, TopSpeedKmh: 135),
@@ -73,7 +73,7 @@ public static class CarCatalog
             {
                 GroundClearance = 0.22f, NoseHeight = 0.90f, BeltHeight = 1.05f, TailHeight = 1.05f,
                 BonnetLength = 0.55f, WindscreenRun = 0.75f, RoofLength = 3.35f, RearRun = 0.08f, Tumblehome = 0.06f,
-                GlassUntil = 0.28f,
+                GlassUntil = 0.28f, RearDoors = true,
             },
             BodyColor = new(0.93f, 0.88f, 0.72f), GlassTint = new(0.18f, 0.22f, 0.26f, 0.6f),
             Handling = new(Mass: 2100, EngineForce: 6200, BrakeForce: 10000, Grip: 0.9f, MaxSteerAngle: 30, TopSpeedKmh: 130),
@@ -86,7 +86,7 @@ public static class CarCatalog
             FrontAxle = 1.42f, RearAxle = -1.25f, Track = 1.62f, WheelRadius = 0.33f, WheelWidth = 0.27f,
             Shape = new()
             {
-                GroundClearance = 0.12f, NoseHeight = 0.62f, BeltHeight = 0.86f, TailHeight = 0.90f,
+                GroundClearance = 0.12f, NoseHeight = 0.64f, BeltHeight = 0.86f, TailHeight = 0.90f,
                 BonnetLength = 1.55f, WindscreenRun = 0.75f, RoofLength = 0.60f, RearRun = 1.05f, Tumblehome = 0.16f,
             },
             BodyColor = new(1.0f, 0.45f, 0.05f), GlassTint = new(0.10f, 0.12f, 0.14f, 0.7f),

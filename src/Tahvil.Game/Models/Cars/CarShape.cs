@@ -41,5 +41,8 @@ public sealed record CarShape
     /// <summary>The side glass stops at this fraction of the cabin (a van's load area has none).</summary>
     public float GlassUntil { get; init; } = 1f;
 
+    /// <summary>The rear window is split down the middle by two doors.</summary>
+    public bool RearDoors { get; init; }
+
     public float CabinLength => WindscreenRun + RoofLength + RearRun;
 }
