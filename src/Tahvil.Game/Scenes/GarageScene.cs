@@ -43,7 +43,7 @@ public static class GarageScene
         select.DownButtons = down;
         BuildDownButtons(canvas, menu, down, garage, cinematic);
 
-        select.scoremanager = CoinDisplay.Build(canvas, menu, new Vector2(0, 16), select.Lock, new Vector2(0, -20), 0.5f, 0f);
+        select.scoremanager = CoinDisplay.Build(canvas, menu, new Vector2(0, 16), select.Lock, new Vector2(0, -4), 0.5f, 0f);
 
         var loading = UiBuilder.Cover(canvas, "Loading", Theme.Panel with { A = 0.96f }).GameObject;
         UiBuilder.Label(loading, "Text", "در حال بارگذاری...", 40, 0.5f, 0.5f, Vector2.Zero, new Vector2(600, 80));
@@ -82,7 +82,7 @@ public static class GarageScene
 
     private static GameObject BuildLock(GameObject menu, CarSelect select)
     {
-        var lockPanel = UiBuilder.Panel(menu, "Lock", 0.5f, 1f, new Vector2(0, -26), new Vector2(560, 170), Theme.Panel, 24).GameObject;
+        var lockPanel = UiBuilder.Panel(menu, "Lock", 0.5f, 1f, new Vector2(0, -20), new Vector2(560, 232), Theme.Panel, 24).GameObject;
         UiBuilder.Label(lockPanel, "Locked", "این ماشین قفل است", 30, 0.5f, 0f, new Vector2(0, 44), new Vector2(520, 44));
         UiBuilder.Button(lockPanel, "BuyButton", "خرید", 0.5f, 1f, new Vector2(0, -16), new Vector2(260, 64), Theme.Go, select.SelectCar, 32);
         return lockPanel;
