@@ -1,0 +1,281 @@
+using System.Numerics;
+using Tahvil.Platform.Objects;
+using Tahvil.Platform.Physics;
+
+namespace Tahvil.Platform.Traffic;
+
+/// <summary>
+/// A car driven along the road graph: it keeps to its lanes' speed limits, picks a way at each junction,
+/// waits its turn to cross, keeps its distance from whatever is ahead on its path (other traffic, the
+/// player's car, loose bodies) and gives up waiting after a while: it crosses anyway, or vanishes where
+/// no one sees it.
+/// </summary>
+public sealed class TrafficCar : Behaviour
+{
+    private const float SampleStep = 0.5f;
+    private const float Margin = 0.25f;
+
+    private readonly List<(Vector3 Center, float Radius)> obstacles = [];
+    private LanePath? path;
+    private TrafficSystem? system;
+    private Random random = new(1);
+    private PhysicsBody? body;
+
+    public float HalfLength = 2.2f;
+    public float HalfWidth = 0.95f;
+
+    /// <summary>Share of each lane's speed limit this driver keeps to.</summary>
+    public float SpeedFactor = 1f;
+
+    public float Acceleration = 2.5f;
+    public float Braking = 4.5f;
+
+    /// <summary>Bumper-to-bumper gap kept when stopped behind something.</summary>
+    public float StopGap = 2f;
+
+    /// <summary>Waiting this long for a junction, the car crosses anyway (still stopping for what is in its way).</summary>
+    public float GoAfterSeconds = 8f;
+
+    /// <summary>Stuck this long where no camera sees it, the car is removed.</summary>
+    public float DespawnAfterSeconds = 15f;
+
+    /// <summary>Height of the ray that looks for loose bodies ahead.</summary>
+    public float RayHeight = 0.6f;
+
+    public float Speed { get; private set; }
+
+    public Lane? Lane => path?.Current;
+
+    public float Distance => path?.Distance ?? 0;
+
+    public LanePath? Path => path;
+
+    public Vector3 Position { get; private set; }
+
+    public Vector3 Forward { get; private set; } = Vector3.UnitZ;
+
+    /// <summary>Seconds spent standing still in a row.</summary>
+    public float StoppedSeconds { get; private set; }
+
+    /// <summary>Seconds spent waiting at the current junction for a turn to cross.</summary>
+    public float WaitingSeconds { get; private set; }
+
+    /// <summary>
+    /// Puts the car on a lane; <paramref name="seed"/> fixes the ways it will choose after the lanes of
+    /// <paramref name="route"/>, if any, which it drives first.
+    /// </summary>
+    public void Place(Lane lane, float distance, int seed, float speed = 0, IEnumerable<Lane>? route = null)
+    {
+        random = new Random(seed);
+        path = new LanePath(lane, distance);
+        foreach (var next in route ?? []) path.Append(next);
+        Speed = MathF.Max(0, speed);
+        StoppedSeconds = 0;
+        WaitingSeconds = 0;
+        path.PlanAhead(LookAhead(), random);
+        Pose(path);
+        if (system != null) system.Release(this);
+        if (lane.IsConnector && system != null) system.TryReserve(this, lane, force: true);
+    }
+
+    /// <summary>The two circles that stand for the car's body: nose and tail.</summary>
+    public (Vector3 Front, Vector3 Rear, float Radius) Circles()
+    {
+        var offset = Forward * MathF.Max(0, HalfLength - HalfWidth);
+        return (Position + offset, Position - offset, HalfWidth);
+    }
+
+    protected override void Enabled()
+    {
+        system = TrafficSystem.Of(Engine);
+        system.Add(this);
+        body = GameObject.GetComponent<PhysicsBody>();
+        if (path != null && path.Current.IsConnector) system.TryReserve(this, path.Current, force: true);
+    }
+
+    protected override void Disabled() => system?.Remove(this);
+
+    protected override void PhysicsStep()
+    {
+        if (path == null || system == null) return;
+        Drive(Engine.Clock.FixedDeltaTime, path, system);
+    }
+
+    private float LookAhead() => MathF.Max(14f, Speed * Speed / (2 * Braking) + StopGap + 10f);
+
+    private void Drive(float dt, LanePath lanes, TrafficSystem traffic)
+    {
+        var look = LookAhead();
+        lanes.PlanAhead(look + 2 * HalfLength, random);
+
+        var free = FreeDistance(lanes, traffic, look, out var blocker);
+        var target = MathF.Min(LimitAhead(lanes, look), StopSpeed(free - StopGap));
+
+        var line = JunctionStop(lanes, traffic, blocker, dt);
+        if (line < float.MaxValue)
+        {
+            target = MathF.Min(target, StopSpeed(line));
+            free = MathF.Min(free, line + 0.5f);
+        }
+
+        if (lanes.EndsAtDeadEnd)
+        {
+            var end = lanes.Remaining - HalfLength - 0.5f;
+            target = MathF.Min(target, StopSpeed(end));
+            free = MathF.Min(free, end + 0.5f);
+        }
+
+        Speed = target > Speed ? MathF.Min(target, Speed + Acceleration * dt) : MathF.Max(target, Speed - 2 * Braking * dt);
+        var step = MathF.Min(Speed * dt, MathF.Max(0, free - 0.5f));
+        Speed = step / dt;
+        lanes.Advance(step);
+        ReleasePassedJunction(lanes, traffic);
+        Pose(lanes);
+
+        StoppedSeconds = Speed < 0.2f ? StoppedSeconds + dt : 0;
+        if (StoppedSeconds > DespawnAfterSeconds && !traffic.InSight(Position, HalfLength + 2)) Engine.Remove(GameObject);
+    }
+
+    private float StopSpeed(float metres) => metres <= 0 ? 0 : MathF.Sqrt(2 * Braking * metres);
+
+    // The fastest speed from which every lower limit ahead can still be met with comfortable braking.
+    private float LimitAhead(LanePath lanes, float look)
+    {
+        var limit = lanes.Current.SpeedLimit * SpeedFactor;
+        for (var i = 1; i < lanes.Lanes.Count; i++)
+        {
+            var distance = lanes.DistanceTo(i) - HalfLength;
+            if (distance > look) break;
+            var next = lanes.Lanes[i].SpeedLimit * SpeedFactor;
+            limit = MathF.Min(limit, MathF.Sqrt(next * next + 2 * Braking * MathF.Max(0, distance)));
+        }
+
+        return limit;
+    }
+
+    /// <summary>Metres the car can move before its nose touches something on its path.</summary>
+    private float FreeDistance(LanePath lanes, TrafficSystem traffic, float look, out TrafficCar? blocker)
+    {
+        blocker = null;
+        GatherObstacles(traffic, look, out var owners);
+        var free = float.MaxValue;
+        if (obstacles.Count > 0)
+        {
+            var nose = MathF.Max(0, HalfLength - HalfWidth);
+            for (var s = 0f; s <= look; s += SampleStep)
+            {
+                var p = lanes.PointAt(s + nose);
+                for (var i = 0; i < obstacles.Count; i++)
+                {
+                    var (center, radius) = obstacles[i];
+                    var reach = HalfWidth + radius + Margin;
+                    var dx = p.X - center.X;
+                    var dz = p.Z - center.Z;
+                    if (dx * dx + dz * dz >= reach * reach) continue;
+                    blocker = owners[i];
+                    free = s;
+                    break;
+                }
+
+                if (free < float.MaxValue) break;
+            }
+        }
+
+        return MathF.Min(free, RayFree(look));
+    }
+
+    private readonly List<TrafficCar?> obstacleOwners = [];
+
+    private void GatherObstacles(TrafficSystem traffic, float look, out List<TrafficCar?> owners)
+    {
+        obstacles.Clear();
+        obstacleOwners.Clear();
+        owners = obstacleOwners;
+        var range = look + HalfLength + 6f;
+        foreach (var other in traffic.Cars)
+        {
+            if (other == this || Vector3.DistanceSquared(other.Position, Position) > range * range) continue;
+            var (front, rear, radius) = other.Circles();
+            obstacles.Add((front, radius));
+            obstacles.Add((rear, radius));
+            obstacleOwners.Add(other);
+            obstacleOwners.Add(other);
+        }
+
+        if (traffic.Player is { } player)
+        {
+            var at = player.Transform.Position;
+            if (Vector3.DistanceSquared(at, Position) > range * range) return;
+            var offset = player.Transform.Forward * MathF.Max(0, traffic.PlayerHalfLength - traffic.PlayerHalfWidth);
+            obstacles.Add((at + offset, traffic.PlayerHalfWidth));
+            obstacles.Add((at, traffic.PlayerHalfWidth));
+            obstacles.Add((at - offset, traffic.PlayerHalfWidth));
+            obstacleOwners.Add(null);
+            obstacleOwners.Add(null);
+            obstacleOwners.Add(null);
+        }
+    }
+
+    // Loose moving bodies (cargo, a pushed box) are found with a short ray; scenery is left to the lanes.
+    private float RayFree(float look)
+    {
+        if (Engine.GetSystem<PhysicsWorld>() is not { } world) return float.MaxValue;
+        var origin = Position + Forward * (HalfLength + 0.05f) + Vector3.UnitY * RayHeight;
+        var reach = MathF.Min(look, 12f);
+        var hit = world.Raycast(origin, Forward, reach, c => c.Body is { Motion: BodyMotion.Dynamic } b && b != body && c.GameObject.Tag != TrafficSystem.PlayerTag);
+        return hit is { } h ? h.Distance : float.MaxValue;
+    }
+
+    /// <summary>Metres to where the car must stop to wait for its turn at the junction ahead; MaxValue when it may go.</summary>
+    private float JunctionStop(LanePath lanes, TrafficSystem traffic, TrafficCar? blocker, float dt)
+    {
+        if (lanes.Lanes.Count < 2 || !lanes.Lanes[1].IsConnector || lanes.Current.IsConnector)
+        {
+            WaitingSeconds = 0;
+            return float.MaxValue;
+        }
+
+        var connector = lanes.Lanes[1];
+        if (traffic.HeldBy(this) == connector) return float.MaxValue;
+        var toLine = lanes.Current.Length - lanes.Distance - HalfLength - 0.3f;
+        if (toLine > Speed * Speed / (2 * Braking) + 8f) return float.MaxValue;
+
+        // Behind another car of this lane, the queue ahead waits for us.
+        if (blocker != null && blocker.Lane == lanes.Current && blocker.Distance > lanes.Distance) return float.MaxValue;
+
+        if (traffic.TryReserve(this, connector, force: WaitingSeconds > GoAfterSeconds))
+        {
+            WaitingSeconds = 0;
+            return float.MaxValue;
+        }
+
+        WaitingSeconds += dt;
+        return MathF.Max(0, toLine);
+    }
+
+    private void ReleasePassedJunction(LanePath lanes, TrafficSystem traffic)
+    {
+        if (traffic.HeldBy(this) is not { } connector || lanes.Lanes.Contains(connector)) return;
+        if (lanes.Distance > HalfLength + 0.5f || !connector.Next.Contains(lanes.Current)) traffic.Release(this);
+    }
+
+    private void Pose(LanePath lanes)
+    {
+        var reach = HalfLength * 0.6f;
+        var at = lanes.PointAt(0);
+        var heading = lanes.PointAt(reach) - lanes.PointAt(-reach);
+        heading.Y = 0;
+        if (heading.LengthSquared() > 1e-6f) Forward = Vector3.Normalize(heading);
+        Position = at;
+        var rotation = Objects.Transform.LookRotation(Forward, Vector3.UnitY);
+        if (body is { Motion: BodyMotion.Kinematic, IsSimulated: true })
+        {
+            body.MovePosition(at);
+            body.MoveRotation(rotation);
+        }
+        else
+        {
+            Transform.SetPositionAndRotation(at, rotation);
+        }
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Tahvil.Platform.Objects;
+using Tahvil.Platform.Rendering;
+
+namespace Tahvil.Platform.Traffic;
+
+/// <summary>
+/// What the traffic cars of one engine share: who is where, who may cross which junction, and where the
+/// player and the camera are (looked up once per frame).
+/// </summary>
+public sealed class TrafficSystem
+{
+    public const string PlayerTag = "_PlayerCar_";
+
+    private readonly Engine engine;
+    private readonly List<TrafficCar> cars = [];
+    private readonly Dictionary<TrafficCar, Lane> held = [];
+    private readonly Dictionary<TrafficCar, (Lane Lane, long Order)> waiting = [];
+    private long nextOrder;
+    private long lookedUpFrame = -1;
+    private GameObject? player;
+    private Camera? camera;
+
+    private TrafficSystem(Engine engine) => this.engine = engine;
+
+    public static TrafficSystem Of(Engine engine)
+    {
+        if (engine.Services.Find<TrafficSystem>() is { } existing) return existing;
+        var created = new TrafficSystem(engine);
+        engine.Services.Add(created);
+        return created;
+    }
+
+    public IReadOnlyList<TrafficCar> Cars => cars;
+
+    /// <summary>Half sizes of the player's car as traffic keeps clear of it.</summary>
+    public float PlayerHalfLength { get; set; } = 2.4f;
+
+    public float PlayerHalfWidth { get; set; } = 1.05f;
+
+    /// <summary>Beyond this a point is too far to be seen, even in front of the camera.</summary>
+    public float SightDistance { get; set; } = 350f;
+
+    /// <summary>The active object tagged as the player's car, or null.</summary>
+    public GameObject? Player
+    {
+        get
+        {
+            LookUp();
+            return player is { ActiveInHierarchy: true } ? player : null;
+        }
+    }
+
+    public Camera? Camera
+    {
+        get
+        {
+            LookUp();
+            return camera is { Enabled: true } && camera.GameObject.ActiveInHierarchy ? camera : null;
+        }
+    }
+
+    /// <summary>Where distances to the player count from: the player's car, else the camera, else nowhere.</summary>
+    public Vector3? Viewpoint => Player?.Transform.Position ?? Camera?.Transform.Position;
+
+    /// <summary>Whether the on-screen camera could show a point (occlusion is not considered).</summary>
+    public bool InSight(Vector3 point, float margin = 3f)
+    {
+        if (Camera is not { } view) return false;
+        var eye = view.Transform.Position;
+        var toPoint = point - eye;
+        var distance = toPoint.Length();
+        if (distance <= margin + 1) return true;
+        if (distance > MathF.Min(view.Far, SightDistance) + margin) return false;
+        var aspect = engine.ScreenSize.Y > 0 ? engine.ScreenSize.X / engine.ScreenSize.Y : 16f / 9f;
+        var halfVertical = view.FieldOfView * MathF.PI / 360f;
+        var halfHorizontal = MathF.Atan(MathF.Tan(halfVertical) * aspect);
+        var local = Vector3.Transform(toPoint, Quaternion.Inverse(view.Transform.Rotation));
+        if (local.Z <= -margin) return false;
+        var depth = MathF.Max(local.Z, 0.01f);
+        return MathF.Abs(local.X) <= depth * MathF.Tan(halfHorizontal) + margin
+            && MathF.Abs(local.Y) <= depth * MathF.Tan(halfVertical) + margin;
+    }
+
+    internal void Add(TrafficCar car)
+    {
+        if (!cars.Contains(car)) cars.Add(car);
+    }
+
+    internal void Remove(TrafficCar car)
+    {
+        cars.Remove(car);
+        held.Remove(car);
+        waiting.Remove(car);
+    }
+
+    /// <summary>The connector a car holds, if any.</summary>
+    public Lane? HeldBy(TrafficCar car) => held.GetValueOrDefault(car);
+
+    /// <summary>
+    /// Asks to cross a junction on <paramref name="connector"/>. Granted when no other car holds a crossing
+    /// path and no car asked earlier for one; cars that keep asking are served in the order they asked.
+    /// </summary>
+    internal bool TryReserve(TrafficCar car, Lane connector, bool force = false)
+    {
+        if (held.TryGetValue(car, out var mine) && mine == connector) return true;
+        if (!waiting.TryGetValue(car, out var request) || request.Lane != connector)
+        {
+            request = (connector, nextOrder++);
+            waiting[car] = request;
+        }
+
+        if (!force)
+        {
+            foreach (var (other, lane) in held)
+                if (other != car && connector.Conflicts.Contains(lane)) return false;
+            foreach (var (other, ask) in waiting)
+                if (other != car && ask.Order < request.Order && connector.Conflicts.Contains(ask.Lane)) return false;
+        }
+
+        waiting.Remove(car);
+        held[car] = connector;
+        return true;
+    }
+
+    internal void Release(TrafficCar car)
+    {
+        held.Remove(car);
+        waiting.Remove(car);
+    }
+
+    internal void CancelRequest(TrafficCar car) => waiting.Remove(car);
+
+    private void LookUp()
+    {
+        var frame = engine.Clock.FrameCount;
+        if (frame == lookedUpFrame) return;
+        lookedUpFrame = frame;
+        player = engine.FindWithTag(PlayerTag);
+        camera = Rendering.Camera.Main(engine);
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Tahvil.Game.Models.City;
+using Tahvil.Platform.Objects;
+using Tahvil.Platform.Traffic;
+
+namespace Tahvil.Tests.Traffic;
+
+public sealed class TrafficCarTests
+{
+    [Fact]
+    public void Car_DrivesItsLanesAtTheLimit_AndOntoTheNextLane()
+    {
+        var graph = TrafficFixture.Loop(speedLimit: 10f);
+        TrafficCar car = null!;
+        var world = new TrafficFixture(scene => car = TrafficFixture.AddCar(scene, graph.Lanes[0], 0));
+
+        world.Host.RunFor(12f);
+
+        Assert.Equal(10f, car.Speed, 0.01f);
+        Assert.Same(graph.Lanes[1], car.Lane);
+        // 12 s with 4 s of speeding up at 2.5 m/s² covers 20 m + 80 m, on the 100 m side and just around the corner.
+        Assert.InRange(car.Distance, 0f, 6f);
+        Assert.True(Vector3.Distance(car.Transform.Position, graph.Lanes[1].PointAt(car.Distance)) < 0.01f);
+    }
+
+    public enum Obstacle
+    {
+        PlayerCar,
+        StoppedTrafficCar,
+    }
+
+    [Theory]
+    [InlineData(Obstacle.PlayerCar)]
+    [InlineData(Obstacle.StoppedTrafficCar)]
+    public void Car_StopsBehindAnObstacleOnItsLane_AndGoesOnWhenItLeaves(Obstacle kind)
+    {
+        var graph = TrafficFixture.Loop();
+        var lane = graph.Lanes[0];
+        TrafficCar car = null!;
+        GameObject blocker = null!;
+        var world = new TrafficFixture(scene =>
+        {
+            car = TrafficFixture.AddCar(scene, lane, 5f, speed: 12f);
+            if (kind == Obstacle.PlayerCar)
+            {
+                blocker = scene.CreateObject("Player");
+                blocker.Tag = TrafficSystem.PlayerTag;
+                blocker.Transform.Position = lane.PointAt(60f);
+            }
+            else
+            {
+                var stopped = TrafficFixture.AddCar(scene, lane, 60f, name: "Stopped");
+                stopped.SpeedFactor = 1e-4f;
+                blocker = stopped.GameObject;
+            }
+        });
+
+        world.Host.RunFor(15f);
+
+        Assert.Same(lane, car.Lane);
+        Assert.True(car.Speed < 0.05f, $"still at {car.Speed} m/s");
+        var gap = 60f - car.Distance - car.HalfLength - 2.2f;
+        Assert.InRange(gap, 1f, 3.5f);
+
+        world.Engine.Remove(blocker);
+        world.Host.RunFor(5f);
+
+        Assert.True(car.Distance > 65f || car.Lane != lane, $"stuck at {car.Distance} m");
+        Assert.True(car.Speed > 5f);
+    }
+
+    [Fact]
+    public void CarsMeetingAtAJunction_TakeTurns_WithoutTouching()
+    {
+        var roads = CityRoads.Build(CityLayout.Default with { BlocksX = 2, BlocksZ = 2, SpecialBlocks = new Dictionary<(int, int), BlockKind>() });
+        var middle = roads.Node(1, 1);
+        (Lane Entry, Lane Exit) Straight(RoadNode from, RoadNode to) => (roads.LaneBetween(from, middle, 0), roads.LaneBetween(middle, to, 0));
+        var fromWest = Straight(roads.Node(0, 1), roads.Node(2, 1));
+        var fromSouth = Straight(roads.Node(1, 0), roads.Node(1, 2));
+        var fromEast = Straight(roads.Node(2, 1), roads.Node(0, 1));
+        var cars = new List<TrafficCar>();
+        var world = new TrafficFixture(scene =>
+        {
+            foreach (var (entry, exit) in new[] { fromWest, fromSouth, fromEast })
+            {
+                var connector = entry.Next.Single(c => c.Next[0] == exit);
+                cars.Add(TrafficFixture.AddCar(scene, entry, entry.Length - 30f, speed: 10f, route: [connector, exit]));
+            }
+        });
+
+        var slowest = cars.ToDictionary(c => c, _ => float.MaxValue);
+        var driven = cars.ToDictionary(c => c, _ => new HashSet<Lane>());
+        for (var frame = 0; frame < 15 * 60; frame++)
+        {
+            world.Host.Step();
+            Assert.Null(TrafficFixture.Overlapping(cars));
+            foreach (var a in cars)
+                Assert.DoesNotContain(cars, b => a.Lane!.Conflicts.Contains(b.Lane!));
+            foreach (var c in cars)
+            {
+                slowest[c] = MathF.Min(slowest[c], c.Speed);
+                driven[c].Add(c.Lane!);
+            }
+        }
+
+        Assert.Contains(fromWest.Exit, driven[cars[0]]);
+        Assert.Contains(fromSouth.Exit, driven[cars[1]]);
+        Assert.Contains(fromEast.Exit, driven[cars[2]]);
+        // The two that cross each other's way cannot both have kept going; the oncoming pair can.
+        Assert.True(slowest[cars[0]] < 1f || slowest[cars[1]] < 1f);
+    }
+
+    [Fact]
+    public void CarWaitingTooLongForAJunction_CrossesAnyway()
+    {
+        var roads = CityRoads.Build(CityLayout.Default with { BlocksX = 2, BlocksZ = 2, SpecialBlocks = new Dictionary<(int, int), BlockKind>() });
+        var middle = roads.Node(1, 1);
+        var entry = roads.LaneBetween(roads.Node(0, 1), middle, 0);
+        var exit = roads.LaneBetween(middle, roads.Node(2, 1), 0);
+        var connector = entry.Next.Single(c => c.Next[0] == exit);
+        TrafficCar car = null!;
+        var world = new TrafficFixture(scene => car = TrafficFixture.AddCar(scene, entry, entry.Length - 20f, route: [connector, exit]));
+        // A crossing path stays held by a car that never comes.
+        var ghost = world.Engine.Scenes.Active!.CreateObject("Ghost").AddComponent<TrafficCar>();
+        var crossing = connector.Conflicts[0];
+        ghost.Place(crossing, 0, seed: 1);
+        ghost.GameObject.Transform.Position = new Vector3(0, -100, 0);
+        ghost.IsEnabled = false;
+        TrafficSystem.Of(world.Engine).TryReserve(ghost, crossing, force: true);
+
+        world.Host.RunFor(car.GoAfterSeconds - 1f);
+        Assert.Same(entry, car.Lane);
+        Assert.True(car.Speed < 0.05f);
+
+        world.Host.RunFor(8f);
+        Assert.Same(exit, car.Lane);
+    }
+}
