@@ -159,8 +159,7 @@ public class CarModelTests
         var arrow = host.Engine.FindObjectOfType<ArrowPos>()!;
         Assert.Equal(10, arrow.Transform.Position.X, 3);
         var load = host.Engine.FindObjectOfType<ItemPos>()!.Transform;
-        var expected = new Vector3(10, 0, 5) + Vector3.Transform(load.LocalPosition, rotation);
-        Assert.True(Vector3.Distance(expected, load.Position) < 1e-3f);
+        Assert.True(Vector3.Distance(car.Transform.TransformPoint(load.LocalPosition), load.Position) < 1e-3f);
         Assert.NotNull(host.Engine.FindObjectOfType<MiniMapPos>());
     }
 

@@ -41,39 +41,29 @@ internal sealed class CarBodyMeshes
     private readonly MeshBuilder headLights = new();
     private readonly MeshBuilder tailLights = new();
     private readonly List<Vector3> headLightCentres = [];
-    private readonly Vector2[] wheels;
-    private readonly Vector2[] cabin;
+    private readonly CarFrame frame;
 
     private CarBodyMeshes(CarSpec spec)
     {
         this.spec = spec;
         shape = spec.Shape;
-        FrontZ = spec.Length / 2;
-        RearZ = -spec.Length / 2;
-        CowlZ = FrontZ - shape.BonnetLength;
-        CabinRearZ = CowlZ - shape.CabinLength;
-        OpeningRadius = spec.WheelRadius + 0.05f;
-        wheels = [new(spec.FrontAxle, spec.WheelRadius), new(spec.RearAxle, spec.WheelRadius)];
-        var roofFront = CowlZ - shape.WindscreenRun;
-        var roofRear = roofFront - shape.RoofLength;
-        var baseY = shape.BeltHeight - 0.02f;
-        cabin = [new(CowlZ, baseY), new(roofFront, spec.Height), new(roofRear, spec.Height), new(CabinRearZ, baseY)];
+        frame = new CarFrame(spec);
         trim.WithColor(BumperShade);
     }
 
-    public float FrontZ { get; }
+    private float FrontZ => frame.FrontZ;
 
-    public float RearZ { get; }
+    private float RearZ => frame.RearZ;
 
-    public float CowlZ { get; }
+    private float CowlZ => frame.CowlZ;
 
-    public float CabinRearZ { get; }
+    private float CabinRearZ => frame.CabinRearZ;
 
-    public float OpeningRadius { get; }
+    private float OpeningRadius => frame.OpeningRadius;
 
-    private float BedFrontZ => CabinRearZ - 0.05f;
+    private float BedFrontZ => frame.BedFrontZ;
 
-    private float BedFloor => spec.WheelRadius * 2 + 0.08f;
+    private float BedFloor => frame.BedFloor;
 
     public static CarMeshes Build(CarSpec spec, string prefix)
     {
@@ -101,7 +91,7 @@ internal sealed class CarBodyMeshes
     }
 
     /// <summary>Half the width of the lower body at z: the corners are rounded in plan.</summary>
-    public float HalfWidth(float z)
+    private float HalfWidth(float z)
     {
         var corner = shape.OpenBed ? 0.06f : 0.14f;
         var (radius, distance) = z >= 0 ? (0.2f, FrontZ - z) : (corner, z - RearZ);
@@ -110,12 +100,7 @@ internal sealed class CarBodyMeshes
         return spec.Width / 2 - (radius - MathF.Sqrt(radius * radius - d * d));
     }
 
-    private float CabinHalfWidth(float y)
-    {
-        var t = Math.Clamp((y - cabin[0].Y) / (spec.Height - cabin[0].Y), 0, 1);
-        var belt = spec.Width / 2 - 0.05f;
-        return belt - shape.Tumblehome * t;
-    }
+    private float CabinHalfWidth(float y) => frame.CabinHalfWidth(y);
 
     /// <summary>Top line of the lower body: nose, bonnet, window line, boot; raised into fenders over the wheels.</summary>
     private float Top(float z)
@@ -127,7 +112,7 @@ internal sealed class CarBodyMeshes
             new(FrontZ - 0.1f, shape.NoseHeight + 0.025f), new(FrontZ, shape.NoseHeight),
         ];
         var y = Interpolate(line, z);
-        foreach (var wheel in wheels)
+        foreach (var wheel in frame.Wheels)
         {
             var reach = OpeningRadius + 0.04f;
             var dz = z - wheel.X;
@@ -140,23 +125,23 @@ internal sealed class CarBodyMeshes
     private void LowerBody()
     {
         var from = shape.OpenBed ? CabinRearZ : RearZ;
-        var slices = ShapeKit.SlicesAround(from, FrontZ, shape.GroundClearance, wheels, OpeningRadius, Step);
+        var slices = ShapeKit.SlicesAround(from, FrontZ, shape.GroundClearance, frame.Wheels, OpeningRadius, Step);
         ShapeKit.Sliced(body, slices, Top, z => -HalfWidth(z), HalfWidth);
     }
 
     private void Cabin()
     {
-        ShapeKit.Prism(body, cabin, CabinHalfWidth);
+        ShapeKit.Prism(body, frame.Cabin, CabinHalfWidth);
         SideWindows(1);
         SideWindows(-1);
-        EndWindow(cabin[0], cabin[1], split: false);
-        EndWindow(cabin[2], cabin[3], shape.RearDoors);
+        EndWindow(frame.Cabin[0], frame.Cabin[1], split: false);
+        EndWindow(frame.Cabin[2], frame.Cabin[3], shape.RearDoors);
     }
 
     private void SideWindows(float side)
     {
-        var opening = ShapeKit.Inset(cabin, Pillar);
-        var front = cabin[0].X;
+        var opening = ShapeKit.Inset(frame.Cabin, Pillar);
+        var front = frame.Cabin[0].X;
         var length = front - CabinRearZ;
         float At(float fraction) => front - fraction * length;
         var cuts = new List<float> { 0 };
@@ -180,7 +165,7 @@ internal sealed class CarBodyMeshes
         var along = b - a;
         var length = along.Length();
         var direction = along / length;
-        var centre = ShapeKit.Centre(cabin);
+        var centre = ShapeKit.Centre(frame.Cabin);
         var normal = new Vector2(direction.Y, -direction.X);
         if (Vector2.Dot(normal, a - centre) < 0) normal = -normal;
         var face = new List<Vector2>
@@ -212,7 +197,7 @@ internal sealed class CarBodyMeshes
     {
         const float wall = 0.07f;
         var rail = shape.TailHeight;
-        var slices = ShapeKit.SlicesAround(RearZ, BedFrontZ, shape.GroundClearance, wheels, OpeningRadius, Step);
+        var slices = ShapeKit.SlicesAround(RearZ, BedFrontZ, shape.GroundClearance, frame.Wheels, OpeningRadius, Step);
         ShapeKit.Sliced(body, slices, _ => rail, z => HalfWidth(z) - wall, HalfWidth);
         ShapeKit.Sliced(body, slices, _ => rail, z => -HalfWidth(z), z => wall - HalfWidth(z));
         var inner = spec.Width - 2 * wall + 0.02f;
@@ -246,7 +231,7 @@ internal sealed class CarBodyMeshes
     private void Arches()
     {
         trim.WithColor(ArchShade);
-        foreach (var wheel in wheels)
+        foreach (var wheel in frame.Wheels)
         {
             var half = HalfWidth(wheel.X);
             ShapeKit.Arch(trim, wheel, OpeningRadius - 0.005f, OpeningRadius + 0.06f, half - 0.04f, half + 0.02f);
@@ -294,8 +279,8 @@ internal sealed class CarBodyMeshes
         if (spec.Body == CarBodyKind.Suv)
         {
             var roofHalf = CabinHalfWidth(spec.Height);
-            var roofFront = cabin[1].X;
-            var roofRear = cabin[2].X;
+            var roofFront = frame.Cabin[1].X;
+            var roofRear = frame.Cabin[2].X;
             foreach (var side in new[] { -1f, 1f })
             {
                 var x = side * (roofHalf - 0.1f);
@@ -310,7 +295,7 @@ internal sealed class CarBodyMeshes
     private Vector3 LoadPoint()
     {
         if (shape.OpenBed) return new Vector3(0, BedFloor + 0.02f, (RearZ + BedFrontZ) / 2);
-        return new Vector3(0, spec.Height + 0.02f, (cabin[1].X + cabin[2].X) / 2);
+        return new Vector3(0, spec.Height + 0.02f, (frame.Cabin[1].X + frame.Cabin[2].X) / 2);
     }
 
     private Vector3 PlateCentre()

@@ -9,7 +9,8 @@ namespace Tahvil.Game.Models.Cars;
 /// <summary>
 /// Builds the player's cars. The same models serve the garage and the city. A built car is:
 /// root (tag "_PlayerCar_", <see cref="CarLook"/>) with "Body" (tag "PlayerCar"), "Trim", "Glass", the lamps,
-/// "Plate", "WheelFL/FR/RL/RR" each holding a spinning "Visual", "PlayerCarCenter" and the three markers.
+/// "Plate", "WheelFL/FR/RL/RR" each holding a spinning "Visual", "PlayerCarCenter" and the three markers;
+/// a drivable one adds the parts of <see cref="CarPhysics"/>.
 /// </summary>
 public static class CarFactory
 {
@@ -23,15 +24,25 @@ public static class CarFactory
     private static readonly Lazy<CarMeshes>[] Meshes =
         [.. CarCatalog.Cars.Select((spec, i) => new Lazy<CarMeshes>(() => CarBodyMeshes.Build(spec, $"Car{i}")))];
 
-    /// <summary>One model per catalog car; each copy gets its own paint.</summary>
+    /// <summary>One model per catalog car, for showing: it stands where it is put. Each copy gets its own paint.</summary>
     public static IReadOnlyList<SceneModel> Models { get; } = [.. Enumerable.Range(0, CarCatalog.Cars.Count).Select(i => Model(i))];
 
-    /// <summary>The model of car <paramref name="index"/>; copies share <paramref name="paint"/> when it is given.</summary>
-    public static SceneModel Model(int index, CarPaint? paint = null)
+    /// <summary>One model per catalog car, for driving: a physics body, colliders and the raycast wheels.</summary>
+    public static IReadOnlyList<SceneModel> DrivableModels { get; } = [.. Enumerable.Range(0, CarCatalog.Cars.Count).Select(i => Model(i, drivable: true))];
+
+    /// <summary>
+    /// The model of car <paramref name="index"/>; copies share <paramref name="paint"/> when it is given. A drivable
+    /// car falls and drives, so the scene needs solid ground under it; a shown one never moves by itself.
+    /// </summary>
+    public static SceneModel Model(int index, CarPaint? paint = null, bool drivable = false)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, CarCatalog.Cars.Count);
-        return new SceneModel($"Car{index}", root => Build(root, index, paint ?? CarPaint.For(index)));
+        return new SceneModel($"Car{index}", root =>
+        {
+            Build(root, index, paint ?? CarPaint.For(index));
+            if (drivable) CarPhysics.AttachPhysics(root, CarCatalog.Cars[index]);
+        });
     }
 
     private static void Build(GameObject root, int index, CarPaint paint)
