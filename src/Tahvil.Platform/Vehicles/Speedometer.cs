@@ -1,0 +1,36 @@
+using System.Globalization;
+using Tahvil.Platform.Objects;
+using Tahvil.Platform.Ui;
+
+namespace Tahvil.Platform.Vehicles;
+
+/// <summary>Shows the speed of whichever car carries <see cref="TargetTag"/>, as a number and a filling arc.</summary>
+public sealed class Speedometer : Behaviour
+{
+    private RaycastVehicle? vehicle;
+    private int shown = -1;
+
+    public string TargetTag = "_PlayerCar_";
+
+    public Text? Reading;
+
+    /// <summary>Fills from empty at standstill to full at <see cref="FullScaleKmh"/>.</summary>
+    public Image? Gauge;
+
+    public float FullScaleKmh = 180f;
+
+    protected override void Frame()
+    {
+        if (vehicle is not { IsActiveAndEnabled: true })
+        {
+            vehicle = Engine.FindWithTag(TargetTag)?.GetComponent<RaycastVehicle>();
+            if (vehicle == null) return;
+        }
+
+        var kmh = (int)MathF.Round(vehicle.SpeedKmh);
+        if (Gauge != null) Gauge.FillAmount = Math.Clamp(vehicle.SpeedKmh / FullScaleKmh, 0f, 1f);
+        if (kmh == shown || Reading == null) return;
+        shown = kmh;
+        Reading.Value = kmh.ToString(CultureInfo.InvariantCulture);
+    }
+}
