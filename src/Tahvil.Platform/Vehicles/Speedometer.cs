@@ -12,7 +12,7 @@ public sealed class Speedometer : Behaviour
 
     public string TargetTag = "_PlayerCar_";
 
-    public Text? Reading;
+    public Ui.Text? Reading;
 
     /// <summary>Fills from empty at standstill to full at <see cref="FullScaleKmh"/>.</summary>
     public Image? Gauge;
