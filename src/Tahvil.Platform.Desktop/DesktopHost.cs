@@ -1,0 +1,103 @@
+using System.Numerics;
+using Raylib_cs;
+using Tahvil.Platform.Hosting;
+
+namespace Tahvil.Platform.Desktop;
+
+/// <summary>
+/// The game in a window: real time (or a fixed step), the real keyboard, mouse and gamepad, the renderer.
+/// F11 switches full screen. Audio is not touched here, so the game runs without a sound card.
+/// </summary>
+public sealed class DesktopHost(Engine engine, GameLoop loop, DesktopOptions options)
+{
+    public const int Succeeded = 0;
+    public const int Failed = 1;
+
+    private readonly DesktopInput input = new();
+
+    /// <summary>Frames drawn by the last <see cref="Run"/>.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>Mean wall time of a frame in the last run, including any wait for the target frame rate.</summary>
+    public TimeSpan MeanFrameTime { get; private set; }
+
+    /// <summary>A window can open: on Linux there must be an X or Wayland display.</summary>
+    public static bool HasDisplay() =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Opens the window and runs frames until it is closed or the frame count is reached.</summary>
+    public int Run()
+    {
+        if (options.Width <= 0 || options.Height <= 0) throw new ArgumentException($"The window size {options.Width}x{options.Height} is not positive.");
+        var fontPath = FontLocator.Find(options.FontPath);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            engine.Log.Error("The window could not be opened (no display or no OpenGL 3.3).");
+            return Failed;
+        }
+
+        try
+        {
+            // Escape belongs to the game (back, close the console), not to raylib's quit.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(Math.Max(options.TargetFps, 0));
+            using var renderer = new Renderer(engine, fontPath);
+            return Loop(renderer);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(Renderer renderer)
+    {
+        var result = Succeeded;
+        var busy = TimeSpan.Zero;
+        var timer = new System.Diagnostics.Stopwatch();
+        FramesRun = 0;
+        var captured = options.ScreenshotFile == null;
+        while (!Raylib.WindowShouldClose() && (options.Frames is not { } limit || FramesRun < limit))
+        {
+            timer.Restart();
+            var last = options.Frames is { } frames && FramesRun == frames - 1;
+            var shot = last ? options.ScreenshotFile : null;
+            if (!RunFrame(renderer, shot)) result = Failed;
+            captured |= shot != null;
+            FramesRun++;
+            busy += timer.Elapsed;
+        }
+
+        // Closed by the player before a frame count was reached: the picture asked for is the one on screen now.
+        if (!captured && !RunFrame(renderer, options.ScreenshotFile)) result = Failed;
+        MeanFrameTime = FramesRun > 0 ? busy / FramesRun : TimeSpan.Zero;
+        return result;
+    }
+
+    private bool RunFrame(Renderer renderer, string? screenshot)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (!options.ExternalInput) input.Poll(engine.Input);
+        engine.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var delta = options.FixedDelta ?? Raylib.GetFrameTime();
+        var saved = true;
+        var drawable = engine.ScreenSize.X > 0 && engine.ScreenSize.Y > 0;
+        loop.RunFrame(Math.Max(delta, 0f), () =>
+        {
+            // A minimised window has no size: run the game, draw nothing.
+            if (drawable) saved = renderer.Draw(screenshot);
+            else
+            {
+                Raylib.PollInputEvents();
+                Raylib.WaitTime(1.0 / 60.0);
+            }
+        });
+        return saved;
+    }
+}

@@ -1,0 +1,107 @@
+using System.Text;
+using Raylib_cs;
+using Tahvil.Platform.Input;
+using EngineMouse = Tahvil.Platform.Input.MouseButton;
+using RlMouse = Raylib_cs.MouseButton;
+
+namespace Tahvil.Platform.Desktop;
+
+/// <summary>Copies the real keyboard, mouse and first gamepad into the engine's input state once per frame.</summary>
+internal sealed class DesktopInput
+{
+    private const int Pad = 0;
+    private const float StickDeadZone = 0.08f;
+
+    private static readonly (string Name, GamepadButton Button)[] PadButtons =
+    [
+        ("GamepadA", GamepadButton.RightFaceDown), ("GamepadB", GamepadButton.RightFaceRight),
+        ("GamepadX", GamepadButton.RightFaceLeft), ("GamepadY", GamepadButton.RightFaceUp),
+        ("GamepadStart", GamepadButton.MiddleRight), ("GamepadBack", GamepadButton.MiddleLeft),
+        ("GamepadUp", GamepadButton.LeftFaceUp), ("GamepadDown", GamepadButton.LeftFaceDown),
+        ("GamepadLeft", GamepadButton.LeftFaceLeft), ("GamepadRight", GamepadButton.LeftFaceRight),
+        ("GamepadLeftBumper", GamepadButton.LeftTrigger1), ("GamepadRightBumper", GamepadButton.RightTrigger1),
+    ];
+
+    private static readonly string[] PadAxes = ["GamepadSteer", "GamepadThrottle", "GamepadBrake", "GamepadStickY"];
+
+    private readonly StringBuilder typed = new();
+    private bool hadFocus = true;
+    private bool hadPad;
+
+    public void Poll(InputState input)
+    {
+        var focused = Raylib.IsWindowFocused();
+        if (!focused)
+        {
+            // Keys held while the window lost focus would otherwise stay down for ever.
+            if (hadFocus) input.ReleaseAll();
+            hadFocus = false;
+            return;
+        }
+
+        hadFocus = true;
+        PollKeyboard(input);
+        PollMouse(input);
+        PollGamepad(input);
+    }
+
+    private void PollKeyboard(InputState input)
+    {
+        foreach (var (name, keys) in KeyNames.Keyboard)
+        {
+            var down = false;
+            foreach (var key in keys) down |= Raylib.IsKeyDown(key);
+            input.SetKey(name, down);
+        }
+
+        typed.Clear();
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c >= 32 && c != 127 && Rune.IsValid(c)) typed.Append(char.ConvertFromUtf32(c));
+        }
+
+        // A held Backspace repeats like typing does; the text box reads '\b' as one deletion.
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) typed.Append('\b');
+        if (typed.Length > 0) input.AddText(typed.ToString());
+    }
+
+    private static void PollMouse(InputState input)
+    {
+        input.SetMousePosition(Raylib.GetMousePosition());
+        input.SetMouseButton(EngineMouse.Left, Raylib.IsMouseButtonDown(RlMouse.Left));
+        input.SetMouseButton(EngineMouse.Right, Raylib.IsMouseButtonDown(RlMouse.Right));
+        input.SetMouseButton(EngineMouse.Middle, Raylib.IsMouseButtonDown(RlMouse.Middle));
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.AddWheel(wheel);
+    }
+
+    private void PollGamepad(InputState input)
+    {
+        var connected = Raylib.IsGamepadAvailable(Pad);
+        input.GamepadConnected = connected;
+        if (!connected)
+        {
+            if (hadPad) ReleasePad(input);
+            hadPad = false;
+            return;
+        }
+
+        hadPad = true;
+        input.SetAxis("GamepadSteer", DeadZone(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX)));
+        input.SetAxis("GamepadStickY", DeadZone(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY)));
+        input.SetAxis("GamepadThrottle", Trigger(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger)));
+        input.SetAxis("GamepadBrake", Trigger(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger)));
+        foreach (var (name, button) in PadButtons) input.SetKey(name, Raylib.IsGamepadButtonDown(Pad, button));
+    }
+
+    private static void ReleasePad(InputState input)
+    {
+        foreach (var axis in PadAxes) input.SetAxis(axis, 0f);
+        foreach (var (name, _) in PadButtons) input.SetKey(name, false);
+    }
+
+    private static float DeadZone(float value) => MathF.Abs(value) < StickDeadZone ? 0f : Math.Clamp(value, -1f, 1f);
+
+    // Triggers report -1 at rest and 1 fully pressed.
+    private static float Trigger(float value) => Math.Clamp((value + 1f) / 2f, 0f, 1f);
+}
