@@ -1,0 +1,38 @@
+using Tahvil.Platform.Rendering;
+
+namespace Tahvil.Platform.Desktop;
+
+/// <summary>What this frame draws: the active mesh renderers, lights and cameras, gathered in one pass.</summary>
+internal sealed class FrameScene
+{
+    public List<MeshRenderer> Renderers { get; } = [];
+
+    public List<Light> Lights { get; } = [];
+
+    public List<Camera> Cameras { get; } = [];
+
+    public void Gather(Engine engine)
+    {
+        Renderers.Clear();
+        Lights.Clear();
+        Cameras.Clear();
+        foreach (var item in engine.ActiveObjects())
+        {
+            foreach (var component in item.Components)
+            {
+                switch (component)
+                {
+                    case MeshRenderer { Visible: true, Mesh: not null, Material: not null } renderer:
+                        Renderers.Add(renderer);
+                        break;
+                    case Light { Enabled: true } light:
+                        Lights.Add(light);
+                        break;
+                    case Camera { Enabled: true } camera:
+                        Cameras.Add(camera);
+                        break;
+                }
+            }
+        }
+    }
+}

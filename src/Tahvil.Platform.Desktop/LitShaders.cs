@@ -1,0 +1,128 @@
+using System.Numerics;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Tahvil.Platform.Desktop;
+
+/// <summary>The view's values every lit program needs: sky, sun, eye and fog.</summary>
+internal readonly record struct ViewUniforms(
+    Vector3 SkyTop, Vector3 SkyHorizon, Vector3 SkyGround, Vector3 SunDir, Vector3 SunColor, float SunGlow,
+    Vector3 ViewPosition, float Ambient, Vector2 FogRange);
+
+/// <summary>
+/// The lit programs, one per feature set (number of lights, specular, reflection), compiled when first
+/// needed. Each gets the view's values the first time it is used for a view.
+/// </summary>
+internal sealed unsafe class LitShaders : IDisposable
+{
+    private static readonly int[] LightCapacities = [0, 1, 2, 4, ShaderSources.MaxLights];
+
+    private readonly Dictionary<int, Variant> variants = [];
+    private ViewUniforms view;
+    private int viewStamp;
+
+    public void BeginView(in ViewUniforms uniforms)
+    {
+        view = uniforms;
+        viewStamp++;
+    }
+
+    public Variant For(int lights, bool specular, bool reflection)
+    {
+        var capacity = LightCapacities.First(c => c >= Math.Min(lights, ShaderSources.MaxLights));
+        var key = capacity | (specular ? 1 << 8 : 0) | (reflection ? 1 << 9 : 0);
+        if (!variants.TryGetValue(key, out var variant))
+        {
+            var program = new ShaderProgram($"lit ({capacity} lights)", ShaderSources.MeshVertex, ShaderSources.LitFragment(capacity, specular, reflection));
+            variant = new Variant(program, capacity);
+            variants[key] = variant;
+        }
+
+        if (variant.ViewStamp != viewStamp)
+        {
+            variant.ViewStamp = viewStamp;
+            variant.LightKey = -1;
+            SkyUniforms.Set(variant.Program, view.SkyTop, view.SkyHorizon, view.SkyGround, view.SunDir, view.SunColor, view.SunGlow);
+            variant.Program.Set("viewPos", view.ViewPosition);
+            variant.Program.Set("ambientStrength", view.Ambient);
+            variant.Program.Set("fogRange", view.FogRange);
+        }
+
+        return variant;
+    }
+
+    public void Dispose()
+    {
+        foreach (var variant in variants.Values) variant.Dispose();
+        variants.Clear();
+    }
+
+    internal sealed class Variant : IDisposable
+    {
+        private readonly Vector4[] positions;
+        private readonly Vector4[] colors;
+        private readonly Vector4[] spots;
+
+        public Variant(ShaderProgram program, int capacity)
+        {
+            Program = program;
+            Capacity = capacity;
+            var material = Raylib.LoadMaterialDefault();
+            material.Shader = program.Shader;
+            Material = material;
+            positions = new Vector4[capacity];
+            colors = new Vector4[capacity];
+            spots = new Vector4[capacity];
+        }
+
+        public ShaderProgram Program { get; }
+
+        public RlMaterial Material { get; }
+
+        public int Capacity { get; }
+
+        public int ViewStamp { get; set; } = -1;
+
+        /// <summary>Which of the view's lights were given last, so unchanged sets are not sent again.</summary>
+        public int LightKey { get; set; } = -1;
+
+        /// <summary>Sends the chosen lights; unused slots get no colour and no reach.</summary>
+        public void SetLights(int key, ReadOnlySpan<Vector4> position, ReadOnlySpan<Vector4> color, ReadOnlySpan<Vector4> spot)
+        {
+            if (Capacity == 0 || key == LightKey) return;
+            LightKey = key;
+            for (var i = 0; i < Capacity; i++)
+            {
+                var used = i < position.Length;
+                positions[i] = used ? position[i] : new Vector4(0, -1e6f, 0, 1e-3f);
+                colors[i] = used ? color[i] : Vector4.Zero;
+                spots[i] = used ? spot[i] : new Vector4(0, -1, 0, -2f);
+            }
+
+            Program.Set("lightPos", positions, Capacity);
+            Program.Set("lightColor", colors, Capacity);
+            Program.Set("lightSpot", spots, Capacity);
+        }
+
+        public void Dispose()
+        {
+            // The program is freed on its own; the material only owns its map array here.
+            Raylib.MemFree(Material.Maps);
+            Program.Dispose();
+        }
+    }
+}
+
+/// <summary>The sky's uniforms, shared by the sky program and the lit ones (fog and reflections).</summary>
+internal static class SkyUniforms
+{
+    public static void Set(ShaderProgram program, Vector3 top, Vector3 horizon, Vector3 ground, Vector3 sunDir, Vector3 sunColor, float glow)
+    {
+        program.Set("skyTop", top);
+        program.Set("skyHorizon", horizon);
+        program.Set("skyGround", ground);
+        program.Set("sunDir", sunDir);
+        program.Set("sunColor", sunColor);
+        program.Set("sunGlow", glow);
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineMesh = Tahvil.Platform.Rendering.Mesh;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Tahvil.Platform.Desktop;
+
+/// <summary>
+/// GPU copies of engine meshes, uploaded the first time one is drawn and again when its version changes.
+/// Raylib indexes with 16 bits, so a bigger mesh goes up as several parts. Meshes not drawn for a while are freed.
+/// </summary>
+internal sealed unsafe class MeshCache : IDisposable
+{
+    private const int MaxPartVertices = ushort.MaxValue;
+    private const int UnusedFramesBeforeUnload = 600;
+
+    private readonly Dictionary<int, Entry> entries = [];
+    private readonly List<int> stale = [];
+
+    public int Count => entries.Count;
+
+    /// <summary>The uploaded parts of a mesh, uploading it now if needed.</summary>
+    public IReadOnlyList<RlMesh> Get(EngineMesh mesh, long frame)
+    {
+        if (entries.TryGetValue(mesh.Id, out var entry) && entry.Version == mesh.Version)
+        {
+            entry.LastUsed = frame;
+            return entry.Parts;
+        }
+
+        if (entry != null) Unload(entry);
+        entry = new Entry(mesh.Version, Upload(mesh)) { LastUsed = frame };
+        entries[mesh.Id] = entry;
+        return entry.Parts;
+    }
+
+    public void Sweep(long frame)
+    {
+        stale.Clear();
+        foreach (var (id, entry) in entries)
+        {
+            if (frame - entry.LastUsed > UnusedFramesBeforeUnload) stale.Add(id);
+        }
+
+        foreach (var id in stale)
+        {
+            Unload(entries[id]);
+            entries.Remove(id);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in entries.Values) Unload(entry);
+        entries.Clear();
+    }
+
+    private static void Unload(Entry entry)
+    {
+        foreach (var part in entry.Parts) Raylib.UnloadMesh(part);
+    }
+
+    private static RlMesh[] Upload(EngineMesh mesh)
+    {
+        if (mesh.Vertices.Length <= MaxPartVertices) return mesh.Indices.Length == 0 ? [] : [UploadPart(mesh, mesh.Indices, null)];
+
+        // Split by triangles, renumbering the vertices each part uses.
+        var parts = new List<RlMesh>();
+        var remap = new Dictionary<int, int>();
+        var order = new List<int>();
+        var indices = new List<int>();
+        for (var t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            if (order.Count + 3 > MaxPartVertices)
+            {
+                parts.Add(UploadPart(mesh, [.. indices], [.. order]));
+                remap.Clear();
+                order.Clear();
+                indices.Clear();
+            }
+
+            for (var k = 0; k < 3; k++)
+            {
+                var source = mesh.Indices[t + k];
+                if (!remap.TryGetValue(source, out var local))
+                {
+                    local = order.Count;
+                    remap[source] = local;
+                    order.Add(source);
+                }
+
+                indices.Add(local);
+            }
+        }
+
+        if (indices.Count > 0) parts.Add(UploadPart(mesh, [.. indices], [.. order]));
+        return [.. parts];
+    }
+
+    /// <param name="vertexOrder">Source vertex of each part vertex, or null for all vertices as they are.</param>
+    private static RlMesh UploadPart(EngineMesh mesh, int[] indices, int[]? vertexOrder)
+    {
+        var count = vertexOrder?.Length ?? mesh.Vertices.Length;
+        var part = new RlMesh
+        {
+            VertexCount = count,
+            TriangleCount = indices.Length / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float))),
+            Colors = (byte*)Raylib.MemAlloc((uint)(count * 4)),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort))),
+        };
+
+        for (var i = 0; i < count; i++)
+        {
+            var source = vertexOrder?[i] ?? i;
+            Put3(part.Vertices, i, mesh.Vertices[source]);
+            Put3(part.Normals, i, mesh.Normals[source]);
+            part.TexCoords[i * 2] = mesh.Uvs[source].X;
+            part.TexCoords[i * 2 + 1] = mesh.Uvs[source].Y;
+            // Every mesh gets a colour stream: without one the shader's colour input is undefined on some drivers.
+            var color = mesh.Colors?[source] ?? Rendering.Color.White;
+            part.Colors[i * 4] = ColorBytes.Byte(color.R);
+            part.Colors[i * 4 + 1] = ColorBytes.Byte(color.G);
+            part.Colors[i * 4 + 2] = ColorBytes.Byte(color.B);
+            part.Colors[i * 4 + 3] = ColorBytes.Byte(color.A);
+        }
+
+        for (var i = 0; i < indices.Length; i++) part.Indices[i] = (ushort)indices[i];
+
+        Raylib.UploadMesh(ref part, false);
+        // The GPU has its copy; drop ours (UnloadMesh skips null arrays). The indices stay: DrawMesh draws
+        // indexed only while that pointer is set.
+        Raylib.MemFree(part.Vertices);
+        Raylib.MemFree(part.Normals);
+        Raylib.MemFree(part.TexCoords);
+        Raylib.MemFree(part.Colors);
+        part.Vertices = null;
+        part.Normals = null;
+        part.TexCoords = null;
+        part.Colors = null;
+        return part;
+    }
+
+    private static void Put3(float* into, int i, Vector3 v)
+    {
+        into[i * 3] = v.X;
+        into[i * 3 + 1] = v.Y;
+        into[i * 3 + 2] = v.Z;
+    }
+
+    private sealed class Entry(int version, RlMesh[] parts)
+    {
+        public int Version { get; } = version;
+
+        public RlMesh[] Parts { get; } = parts;
+
+        public long LastUsed { get; set; }
+    }
+}

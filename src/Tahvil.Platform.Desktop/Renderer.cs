@@ -1,0 +1,148 @@
+using Raylib_cs;
+using Tahvil.Platform.Rendering;
+using RlColor = Raylib_cs.Color;
+
+namespace Tahvil.Platform.Desktop;
+
+/// <summary>
+/// Draws one frame of the engine into the open window: cameras with a target texture first, then the
+/// on-screen camera (through the colour grading when it is on), then the UI. Needs a window.
+/// </summary>
+public sealed class Renderer : IDisposable
+{
+    private const int SweepEveryFrames = 120;
+
+    private readonly Engine engine;
+    private readonly FrameScene scene = new();
+    private readonly MeshCache meshes = new();
+    private readonly TextureCache textures = new();
+    private readonly RenderTargets targets = new();
+    private readonly FontAtlas font;
+    private readonly SceneRenderer sceneRenderer;
+    private readonly ShaderProgram grading;
+    private readonly UiRenderer ui;
+    private readonly QualitySettings fallbackQuality = new();
+    private long frame;
+
+    public Renderer(Engine engine, string fontPath)
+    {
+        this.engine = engine;
+        font = new FontAtlas(fontPath);
+        sceneRenderer = new SceneRenderer(meshes, textures);
+        grading = new ShaderProgram("grading", ShaderSources.ScreenVertex, ShaderSources.GradingFragment);
+        ui = new UiRenderer(engine, font, textures, targets);
+    }
+
+    /// <summary>Meshes drawn for the on-screen camera in the last frame.</summary>
+    public int DrawnMeshes { get; private set; }
+
+    /// <summary>Meshes held on the GPU.</summary>
+    public int CachedMeshes => meshes.Count;
+
+    /// <summary>Draws the frame; with a file name, also saves the finished picture there as a PNG (false if that failed).</summary>
+    public bool Draw(string? screenshotFile = null)
+    {
+        frame++;
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        var quality = (engine.Services.Find<QualitySettings>() ?? fallbackQuality).Current;
+        scene.Gather(engine);
+
+        foreach (var camera in scene.Cameras)
+        {
+            if (camera.TargetTexture is not { } texture) continue;
+            var target = targets.Get(texture, frame);
+            Raylib.BeginTextureMode(target);
+            sceneRenderer.Render(scene, camera, quality, texture.Width, texture.Height, frame);
+            Raylib.EndTextureMode();
+        }
+
+        var main = Camera.Main(engine);
+        var graded = main?.Grading is { Enabled: true } && width > 0 && height > 0;
+        RenderTexture2D gradingTarget = default;
+        if (graded)
+        {
+            gradingTarget = targets.Screen(width, height);
+            Raylib.BeginTextureMode(gradingTarget);
+            sceneRenderer.Render(scene, main!, quality, width, height, frame);
+            Raylib.EndTextureMode();
+        }
+
+        Raylib.BeginDrawing();
+        if (main == null || Environment.GetEnvironmentVariable("NO3D") != null)
+        {
+            Raylib.ClearBackground(RlColor.Black);
+            DrawnMeshes = 0;
+        }
+        else if (graded)
+        {
+            Raylib.ClearBackground(RlColor.Black);
+            DrawGraded(gradingTarget, main.Grading!, width, height);
+            DrawnMeshes = sceneRenderer.DrawnMeshes;
+        }
+        else
+        {
+            sceneRenderer.Render(scene, main, quality, width, height, frame);
+            DrawnMeshes = sceneRenderer.DrawnMeshes;
+        }
+
+        if (Environment.GetEnvironmentVariable("NOUI") == null) ui.Draw(frame);
+        var saved = screenshotFile == null || SaveScreen(screenshotFile);
+        Raylib.EndDrawing();
+
+        if (frame % SweepEveryFrames == 0)
+        {
+            meshes.Sweep(frame);
+            textures.Sweep(frame);
+            targets.Sweep(frame);
+        }
+
+        return saved;
+    }
+
+    public void Dispose()
+    {
+        grading.Dispose();
+        sceneRenderer.Dispose();
+        font.Dispose();
+        targets.Dispose();
+        textures.Dispose();
+        meshes.Dispose();
+    }
+
+    private void DrawGraded(RenderTexture2D target, ColorGrading settings, int width, int height)
+    {
+        grading.Set("contrast", settings.Contrast);
+        grading.Set("saturation", settings.Saturation);
+        grading.Set("warmth", settings.Warmth);
+        grading.Set("vignette", settings.Vignette);
+        Raylib.BeginShaderMode(grading.Shader);
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0, RlColor.White);
+        Raylib.EndShaderMode();
+    }
+
+    private bool SaveScreen(string file)
+    {
+        // Flush the 2D batch first, or the last UI drawing is missing from the read-back.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            var ok = Raylib.ExportImage(image, file);
+            if (ok) engine.Log.Message($"Screenshot saved to {file}");
+            else engine.Log.Error($"The screenshot could not be written to {file}");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Error($"The screenshot could not be written to {file}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

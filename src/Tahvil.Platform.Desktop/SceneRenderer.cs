@@ -1,0 +1,251 @@
+using System.Numerics;
+using Raylib_cs;
+using Tahvil.Platform.Rendering;
+using EngineColor = Tahvil.Platform.Rendering.Color;
+using EngineMaterial = Tahvil.Platform.Rendering.Material;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Tahvil.Platform.Desktop;
+
+/// <summary>
+/// Draws the scene as one camera sees it into the current target: opaque meshes near to far, the sky where
+/// nothing was drawn, then transparent meshes far to near. Lighting is the first directional light as the
+/// sun, a sky-coloured hemisphere ambient and the point and spot lights nearest the camera; distance fog
+/// fades into the sky.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const float AmbientStrength = 0.55f;
+    private const float FogStartFraction = 0.35f;
+    private const float MinSpecularSmoothness = 0.05f;
+
+    private readonly MeshCache meshes;
+    private readonly TextureCache textures;
+    private readonly LitShaders lit = new();
+    private readonly ShaderProgram unlit;
+    private readonly ShaderProgram sky;
+    private readonly RlMaterial unlitMaterial;
+    private readonly List<DrawItem> opaque = [];
+    private readonly List<DrawItem> transparent = [];
+    private readonly List<(float Reach, Light Light)> nearLights = [];
+    private readonly Vector4[] lightPos = new Vector4[ShaderSources.MaxLights];
+    private readonly Vector4[] lightColor = new Vector4[ShaderSources.MaxLights];
+    private readonly Vector4[] lightSpot = new Vector4[ShaderSources.MaxLights];
+    private readonly Vector4[] drawPos = new Vector4[ShaderSources.MaxLights];
+    private readonly Vector4[] drawColor = new Vector4[ShaderSources.MaxLights];
+    private readonly Vector4[] drawSpot = new Vector4[ShaderSources.MaxLights];
+    private int viewLightCount;
+
+    public SceneRenderer(MeshCache meshes, TextureCache textures)
+    {
+        this.meshes = meshes;
+        this.textures = textures;
+        unlit = new ShaderProgram("unlit", ShaderSources.MeshVertex, ShaderSources.UnlitFragment);
+        sky = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = unlit.Shader;
+        unlitMaterial = material;
+    }
+
+    /// <summary>Meshes drawn by the last <see cref="Render"/> call.</summary>
+    public int DrawnMeshes { get; private set; }
+
+    public void Render(FrameScene scene, Camera camera, QualityLevel quality, int width, int height, long frame)
+    {
+        var view = ViewOf(camera, width, height, quality);
+        var colors = SkyColors.Of(camera);
+        var sun = scene.Lights.FirstOrDefault(l => l.Kind == LightKind.Directional);
+        var sunDir = sun != null ? Vector3.Normalize(sun.Transform.Forward) : -Vector3.UnitY;
+        var sunColor = sun != null ? sun.Color.Rgb() * sun.Intensity : Vector3.Zero;
+        var glow = camera.Sky ? 1f : 0f;
+        // Orthographic views (the mini-map) look from far above: fog would hide everything.
+        var fog = view.Orthographic ? new Vector2(1e9f, 2e9f) : new Vector2(view.DrawDistance * FogStartFraction, view.DrawDistance);
+        lit.BeginView(new ViewUniforms(colors.Top.Rgb(), colors.Horizon.Rgb(), colors.Ground.Rgb(), sunDir, sunColor, glow, view.Position, AmbientStrength, fog));
+        SkyUniforms.Set(sky, colors.Top.Rgb(), colors.Horizon.Rgb(), colors.Ground.Rgb(), sunDir, sunColor, glow);
+
+        Raylib.ClearBackground(colors.Horizon.ToRaylib());
+        Collect(scene, camera, view);
+        ChooseLights(scene, view);
+
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        Raylib.BeginMode3D(view.Camera);
+        // Near to far, so the depth test spares the shading of hidden pixels.
+        opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var item in opaque) Draw(item, frame);
+        Raylib.EndMode3D();
+
+        if (camera.Sky) DrawSky(view, width, height);
+
+        if (transparent.Count > 0)
+        {
+            Raylib.BeginMode3D(view.Camera);
+            transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+            Rlgl.DisableDepthMask();
+            foreach (var item in transparent) Draw(item, frame);
+            Rlgl.EnableDepthMask();
+            Raylib.EndMode3D();
+        }
+
+        DrawnMeshes = opaque.Count + transparent.Count;
+    }
+
+    public void Dispose()
+    {
+        Raylib.MemFree(unlitMaterial.Maps);
+        lit.Dispose();
+        unlit.Dispose();
+        sky.Dispose();
+    }
+
+    private static ViewInfo ViewOf(Camera camera, int width, int height, QualityLevel quality)
+    {
+        var t = camera.Transform;
+        var position = t.Position;
+        var forward = Vector3.Normalize(t.Forward);
+        var up = Vector3.Normalize(t.Up);
+        var aspect = height > 0 ? (float)width / height : 1f;
+        var near = Math.Max(camera.Near, 0.001f);
+        var far = Math.Max(camera.Far, near + 0.01f);
+        var fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
+        var projection = camera.Orthographic
+            ? Matrix4x4.CreateOrthographic(camera.OrthographicSize * 2 * aspect, camera.OrthographicSize * 2, near, far)
+            : Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, aspect, near, far);
+        var rlCamera = new Camera3D
+        {
+            Position = position,
+            Target = position + forward,
+            Up = up,
+            FovY = camera.Orthographic ? camera.OrthographicSize * 2 : fov,
+            Projection = camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+        var tanHalf = camera.Orthographic ? 0f : MathF.Tan(fov * MathF.PI / 360f);
+        var frustum = Frustum.FromViewProjection(Matrix4x4.CreateLookAt(position, position + forward, up) * projection);
+        return new ViewInfo(rlCamera, position, forward, up, Vector3.Normalize(Vector3.Cross(forward, up)), new Vector2(tanHalf * aspect, tanHalf),
+            camera.Orthographic, near, far, Math.Min(far, quality.DrawDistance), frustum);
+    }
+
+    private void DrawSky(ViewInfo view, int width, int height)
+    {
+        sky.Set("resolution", new Vector2(width, height));
+        sky.Set("camForward", view.Forward);
+        sky.Set("camRight", view.Right);
+        sky.Set("camUp", view.Up);
+        sky.Set("viewExtent", view.Extent);
+        // Drawn at the far plane with the depth test on: only pixels no mesh covered are shaded.
+        Rlgl.EnableDepthTest();
+        Raylib.BeginShaderMode(sky.Shader);
+        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void Collect(FrameScene scene, Camera camera, ViewInfo view)
+    {
+        opaque.Clear();
+        transparent.Clear();
+        foreach (var renderer in scene.Renderers)
+        {
+            if (renderer.Layer is < 0 or > 31 || (camera.CullingMask & (1 << renderer.Layer)) == 0) continue;
+            var mesh = renderer.Mesh!;
+            var world = renderer.Transform.WorldMatrix;
+            var center = Vector3.Transform(mesh.Bounds.Center, world);
+            var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+                MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+            var radius = mesh.Bounds.Size.Length() / 2 * scale;
+            var distance = Vector3.Distance(center, view.Position);
+            if (!view.Orthographic && distance - radius > view.DrawDistance) continue;
+            if (!view.Frustum.Intersects(center, radius)) continue;
+            var material = renderer.Material!;
+            (material.IsTransparent ? transparent : opaque).Add(new DrawItem(mesh, material, world, center, radius, distance));
+        }
+    }
+
+    private void ChooseLights(FrameScene scene, ViewInfo view)
+    {
+        nearLights.Clear();
+        foreach (var light in scene.Lights)
+        {
+            if (light.Kind == LightKind.Directional || light.Intensity <= 0 || light.Range <= 0) continue;
+            var reach = Vector3.Distance(light.Transform.Position, view.Position) - light.Range;
+            if (!view.Orthographic && reach > view.DrawDistance) continue;
+            nearLights.Add((reach, light));
+        }
+
+        nearLights.Sort((a, b) => a.Reach.CompareTo(b.Reach));
+        viewLightCount = Math.Min(nearLights.Count, ShaderSources.MaxLights);
+        for (var i = 0; i < viewLightCount; i++)
+        {
+            var light = nearLights[i].Light;
+            var t = light.Transform;
+            lightPos[i] = new Vector4(t.Position, light.Range);
+            lightColor[i] = new Vector4(light.Color.Rgb() * light.Intensity, 1f);
+            lightSpot[i] = light.Kind == LightKind.Spot
+                ? new Vector4(Vector3.Normalize(t.Forward), MathF.Cos(Math.Clamp(light.SpotAngle, 1f, 179f) * MathF.PI / 360f))
+                : new Vector4(0, -1, 0, -2f);
+        }
+    }
+
+    /// <summary>The view's lights whose reach touches the mesh, as a bit mask; most meshes get none.</summary>
+    private int LightsReaching(DrawItem item, out int count)
+    {
+        var mask = 0;
+        count = 0;
+        for (var i = 0; i < viewLightCount; i++)
+        {
+            var reach = lightPos[i].W + item.Radius;
+            if (Vector3.DistanceSquared(new Vector3(lightPos[i].X, lightPos[i].Y, lightPos[i].Z), item.Center) >= reach * reach) continue;
+            mask |= 1 << i;
+            drawPos[count] = lightPos[i];
+            drawColor[count] = lightColor[i];
+            drawSpot[count] = lightSpot[i];
+            count++;
+        }
+
+        return mask;
+    }
+
+    private void Draw(DrawItem item, long frame)
+    {
+        var material = item.Material;
+        RlMaterial target;
+        ShaderProgram program;
+        if (ShaderKinds.IsUnlit(material.Shader))
+        {
+            target = unlitMaterial;
+            program = unlit;
+        }
+        else
+        {
+            var smoothness = Math.Clamp(material.Smoothness, 0f, 1f);
+            var mask = LightsReaching(item, out var count);
+            var variant = lit.For(count, smoothness >= MinSpecularSmoothness, ShaderKinds.Reflects(material.Shader) && smoothness > 0);
+            variant.SetLights(mask, drawPos.AsSpan(0, count), drawColor.AsSpan(0, count), drawSpot.AsSpan(0, count));
+            target = variant.Material;
+            program = variant.Program;
+            program.Set("emission", material.Emission.Rgb());
+            program.Set("smoothness", smoothness);
+        }
+
+        target.Maps[(int)MaterialMapIndex.Albedo].Texture = material.MainTexture is { } texture ? textures.Get(texture, frame) : TextureCache.White;
+        program.Set("mainColor", material.MainColor.ToVector4());
+        // Raylib wants column-vector matrices: the transpose of System.Numerics' row-vector ones.
+        var transform = Matrix4x4.Transpose(item.World);
+        foreach (var part in meshes.Get(item.Mesh, frame)) Raylib.DrawMesh(part, target, transform);
+    }
+
+    private readonly record struct DrawItem(Rendering.Mesh Mesh, EngineMaterial Material, Matrix4x4 World, Vector3 Center, float Radius, float Distance);
+
+    private readonly record struct ViewInfo(
+        Camera3D Camera, Vector3 Position, Vector3 Forward, Vector3 Up, Vector3 Right, Vector2 Extent,
+        bool Orthographic, float Near, float Far, float DrawDistance, Frustum Frustum);
+
+    private readonly record struct SkyColors(EngineColor Top, EngineColor Horizon, EngineColor Ground)
+    {
+        public static SkyColors Of(Camera camera)
+        {
+            var background = camera.Background;
+            if (!camera.Sky) return new(background, background, background);
+            return new(background * 0.8f, EngineColor.Lerp(background, EngineColor.White, 0.45f), EngineColor.Lerp(background, new EngineColor(0.3f, 0.29f, 0.27f), 0.7f));
+        }
+    }
+}

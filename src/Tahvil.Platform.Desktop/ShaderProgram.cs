@@ -1,0 +1,48 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tahvil.Platform.Desktop;
+
+/// <summary>A compiled GLSL program with its uniform locations looked up once.</summary>
+internal sealed class ShaderProgram : IDisposable
+{
+    private readonly Dictionary<string, int> locations = new(StringComparer.Ordinal);
+
+    public ShaderProgram(string name, string vertex, string fragment)
+    {
+        Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        // Raylib swaps in its default program when ours fails to compile; drawing with that would hide the fault.
+        if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException($"The {name} shader did not compile or link (the raylib log above has the GLSL error).");
+    }
+
+    public Shader Shader { get; }
+
+    public void Set(string name, float value) => Raylib.SetShaderValue(Shader, Location(name), value, ShaderUniformDataType.Float);
+
+    public void Set(string name, int value) => Raylib.SetShaderValue(Shader, Location(name), value, ShaderUniformDataType.Int);
+
+    public void Set(string name, Vector2 value) => Raylib.SetShaderValue(Shader, Location(name), value, ShaderUniformDataType.Vec2);
+
+    public void Set(string name, Vector3 value) => Raylib.SetShaderValue(Shader, Location(name), value, ShaderUniformDataType.Vec3);
+
+    public void Set(string name, Vector4 value) => Raylib.SetShaderValue(Shader, Location(name), value, ShaderUniformDataType.Vec4);
+
+    public void Set(string name, Span<Vector4> values, int count)
+    {
+        if (count > 0) Raylib.SetShaderValueV(Shader, Location(name), values, ShaderUniformDataType.Vec4, count);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+
+    private int Location(string name)
+    {
+        if (!locations.TryGetValue(name, out var location))
+        {
+            location = Raylib.GetShaderLocation(Shader, name);
+            locations[name] = location;
+        }
+
+        return location;
+    }
+}

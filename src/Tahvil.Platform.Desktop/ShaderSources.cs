@@ -1,0 +1,231 @@
+namespace Tahvil.Platform.Desktop;
+
+/// <summary>The GLSL 330 programs of the renderer.</summary>
+internal static class ShaderSources
+{
+    public const int MaxLights = 8;
+
+    // Sky colour along a view direction: ground below the horizon, horizon to zenith above, a glow round the sun.
+    private const string SkyFunction = """
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyGround;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform float sunGlow;
+
+        vec3 skyGradient(vec3 dir)
+        {
+            float y = dir.y;
+            return y >= 0.0 ? mix(skyHorizon, skyTop, sqrt(min(y, 1.0))) : mix(skyHorizon, skyGround, clamp(-y * 6.0, 0.0, 1.0));
+        }
+
+        vec3 skyColor(vec3 dir)
+        {
+            float toSun = max(dot(dir, -sunDir), 0.0);
+            return skyGradient(dir) + sunColor * sunGlow * (pow(toSun, 48.0) * 0.6 + pow(toSun, 1200.0) * 2.0);
+        }
+        """;
+
+    public const string MeshVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The lit program for one combination of features. Each is compiled in or out rather than switched by a
+    /// uniform: llvmpipe runs both sides of every branch, so an unused light still costs its full price.
+    /// </summary>
+    public static string LitFragment(int lights, bool specular, bool reflection) =>
+        "#version 330\n"
+        + "#define LIGHT_COUNT " + lights.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n"
+        + (specular ? "#define SPECULAR\n" : "")
+        + (reflection ? "#define REFLECTION\n" : "")
+        + LitBody;
+
+    private const string LitBody = """
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 mainColor;
+        uniform vec3 emission;
+        uniform float smoothness;
+        uniform vec3 viewPos;
+        uniform float ambientStrength;
+        #if LIGHT_COUNT > 0
+        uniform vec4 lightPos[LIGHT_COUNT];
+        uniform vec4 lightColor[LIGHT_COUNT];
+        uniform vec4 lightSpot[LIGHT_COUNT];
+        #endif
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        """ + SkyFunction + """
+
+        float shininess;
+        float specStrength;
+
+        void addLight(vec3 n, vec3 v, vec3 position, float range, vec3 color, vec4 spot, inout vec3 diffuse, inout vec3 specular)
+        {
+            vec3 d = position - fragPosition;
+            float dist = length(d);
+            vec3 ld = d / max(dist, 1e-4);
+            float fall = clamp(1.0 - dist / range, 0.0, 1.0);
+            float att = fall * fall;
+            if (spot.w > -1.5) att *= smoothstep(spot.w, mix(spot.w, 1.0, 0.25), dot(-ld, spot.xyz));
+            float ndl = max(dot(n, ld), 0.0);
+            diffuse += color * (ndl * att);
+        #ifdef SPECULAR
+            specular += color * (pow(max(dot(n, normalize(ld + v)), 0.0), shininess) * specStrength * att * step(0.0001, ndl));
+        #endif
+        }
+
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * fragColor * mainColor;
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 toEye = viewPos - fragPosition;
+            float eyeDistance = length(toEye);
+            vec3 v = toEye / max(eyeDistance, 1e-4);
+            shininess = exp2(2.0 + 9.0 * smoothness);
+            specStrength = 0.04 + 0.9 * smoothness * smoothness;
+
+            vec3 hemisphere = mix(skyGround, mix(skyHorizon, skyTop, 0.5), n.y * 0.5 + 0.5);
+            vec3 diffuse = hemisphere * ambientStrength;
+            vec3 specular = vec3(0.0);
+            vec3 l = -sunDir;
+            float sunNdl = max(dot(n, l), 0.0);
+            diffuse += sunColor * sunNdl;
+        #ifdef SPECULAR
+            specular += sunColor * (pow(max(dot(n, normalize(l + v)), 0.0), shininess) * specStrength * step(0.0001, sunNdl));
+        #endif
+
+        #if LIGHT_COUNT > 0
+            for (int i = 0; i < LIGHT_COUNT; i++)
+                addLight(n, v, lightPos[i].xyz, lightPos[i].w, lightColor[i].rgb, lightSpot[i], diffuse, specular);
+        #endif
+
+            vec3 color = albedo.rgb * diffuse + specular + emission;
+        #ifdef REFLECTION
+            float fresnel = pow(1.0 - max(dot(n, v), 0.0), 5.0);
+            float k = smoothness * (0.2 + 0.8 * fresnel);
+            color = mix(color, skyColor(reflect(-v, n)) * (0.6 + 0.4 * sunNdl), clamp(k, 0.0, 1.0));
+        #endif
+
+            // The sun's glow is left out of the fog: it costs two powers a pixel and hardly shows through haze.
+            float f = clamp((eyeDistance - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+            color = mix(color, skyGradient(-v), f);
+            finalColor = vec4(color, albedo.a);
+        }
+        """;
+
+    public const string UnlitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 mainColor;
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * fragColor * mainColor;
+        }
+        """;
+
+    // Screen-space passes draw a rectangle through raylib's 2D batch.
+    public const string ScreenVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // The sky is drawn after the opaque meshes at the far plane, so only pixels nothing covers pay for it.
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+
+        void main()
+        {
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(p.xy, p.w, p.w);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        uniform vec2 resolution;
+        uniform vec3 camForward;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec2 viewExtent;
+        out vec4 finalColor;
+        """ + SkyFunction + """
+
+        void main()
+        {
+            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            vec3 dir = normalize(camForward + camRight * ndc.x * viewExtent.x + camUp * ndc.y * viewExtent.y);
+            finalColor = vec4(skyColor(dir), 1.0);
+        }
+        """;
+
+    public const string GradingFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform float contrast;
+        uniform float saturation;
+        uniform float warmth;
+        uniform float vignette;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+            c = (c - 0.5) * contrast + 0.5;
+            float luma = dot(c, vec3(0.299, 0.587, 0.114));
+            c = mix(vec3(luma), c, saturation);
+            c += vec3(warmth, warmth * 0.3, -warmth);
+            vec2 fromCentre = fragTexCoord - 0.5;
+            c *= 1.0 - vignette * smoothstep(0.25, 0.75, length(fromCentre) * 1.2);
+            finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
+        }
+        """;
+}
