@@ -1,0 +1,63 @@
+using System.Numerics;
+using Raylib_cs;
+using Tahvil.Platform.Text;
+using RlColor = Raylib_cs.Color;
+
+namespace Tahvil.Platform.Desktop;
+
+/// <summary>
+/// One font rasterised once at a large size with every code point the game can draw (ASCII, Latin-1, the
+/// shaper's Persian forms and a few punctuation marks); smaller sizes are scaled down with filtering.
+/// </summary>
+internal sealed unsafe class FontAtlas : IDisposable
+{
+    public const int BaseSize = 64;
+
+    private readonly Font font;
+    private readonly List<int> codepoints = [];
+
+    public FontAtlas(string path)
+    {
+        var points = CodePoints();
+        font = Raylib.LoadFontEx(path, BaseSize, points, points.Length);
+        if (font.Texture.Id == 0 || font.GlyphCount == 0) throw new InvalidOperationException($"The font \"{path}\" could not be loaded.");
+        var texture = font.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        font.Texture = texture;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Path = path;
+    }
+
+    public string Path { get; }
+
+    public int GlyphCount => font.GlyphCount;
+
+    public static float LineHeight(float size) => size * 1.2f;
+
+    public static int[] CodePoints()
+    {
+        var points = new SortedSet<int>();
+        for (var c = 32; c <= 126; c++) points.Add(c);
+        for (var c = 0xA0; c <= 0xFF; c++) points.Add(c);
+        for (var c = 0x2013; c <= 0x2026; c++) points.Add(c);
+        foreach (var c in PersianShaper.OutputCodePoints) points.Add(c);
+        return [.. points];
+    }
+
+    public float Width(string text, float size) => text.Length == 0 ? 0 : Raylib.MeasureTextEx(font, text, size, 0).X;
+
+    public void Draw(string text, Vector2 position, float size, RlColor color)
+    {
+        if (text.Length == 0 || color.A == 0) return;
+        codepoints.Clear();
+        foreach (var rune in text.EnumerateRunes()) codepoints.Add(rune.Value);
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(codepoints);
+        fixed (int* points = span)
+        {
+            // No extra spacing: Persian letters must touch to join.
+            Raylib.DrawTextCodepoints(font, points, span.Length, position, size, 0, color);
+        }
+    }
+
+    public void Dispose() => Raylib.UnloadFont(font);
+}

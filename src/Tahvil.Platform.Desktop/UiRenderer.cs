@@ -1,0 +1,144 @@
+using System.Numerics;
+using Raylib_cs;
+using Tahvil.Platform.Objects;
+using Tahvil.Platform.Ui;
+using EngineColor = Tahvil.Platform.Rendering.Color;
+using EngineImage = Tahvil.Platform.Ui.Image;
+using EngineText = Tahvil.Platform.Ui.Text;
+using RlColor = Raylib_cs.Color;
+
+namespace Tahvil.Platform.Desktop;
+
+/// <summary>
+/// Draws the screen-space UI in window pixels, in the UI tree's order: on each object its image, then the
+/// control's own parts, then its text. Open drop-down lists go on top of everything.
+/// </summary>
+internal sealed class UiRenderer
+{
+    private readonly Engine engine;
+    private readonly FontAtlas font;
+    private readonly TextureCache textures;
+    private readonly RenderTargets targets;
+    private readonly List<GameObject> order = [];
+    private readonly List<string> lines = [];
+    private readonly List<(Dropdown Dropdown, Rect Rect)> openLists = [];
+    private readonly WidgetPainter widgets;
+
+    public UiRenderer(Engine engine, FontAtlas font, TextureCache textures, RenderTargets targets)
+    {
+        this.engine = engine;
+        this.font = font;
+        this.textures = textures;
+        this.targets = targets;
+        widgets = new WidgetPainter(font);
+    }
+
+    public void Draw(long frame)
+    {
+        UiTree.Collect(engine, order);
+        var scale = Canvas.ScaleFor(engine.ScreenSize);
+        var pointer = engine.Input.MousePosition;
+        openLists.Clear();
+        foreach (var item in order)
+        {
+            var rect = UiLayout.ScreenRect(item);
+            if (item.GetComponent<EngineImage>() is { IsActiveAndEnabled: true } image) DrawImage(image, rect, scale, frame);
+            switch (item.GetComponent<Selectable>())
+            {
+                case Slider { IsActiveAndEnabled: true } slider:
+                    widgets.Slider(slider, rect, scale);
+                    break;
+                case Toggle { IsActiveAndEnabled: true } toggle:
+                    widgets.Toggle(toggle, rect, scale);
+                    break;
+                case Dropdown { IsActiveAndEnabled: true } dropdown:
+                    widgets.Dropdown(dropdown, rect, scale, HasOwnImage(item));
+                    if (dropdown.IsOpen) openLists.Add((dropdown, rect));
+                    break;
+                case InputField { IsActiveAndEnabled: true } field:
+                    widgets.InputField(field, rect, scale, HasOwnImage(item));
+                    break;
+            }
+
+            if (item.GetComponent<EngineText>() is { IsActiveAndEnabled: true } text) DrawText(text, rect, scale);
+        }
+
+        foreach (var (dropdown, rect) in openLists) widgets.OpenList(dropdown, rect, scale, pointer);
+    }
+
+    private static bool HasOwnImage(GameObject item) => item.GetComponent<EngineImage>() is { IsActiveAndEnabled: true };
+
+    private void DrawImage(EngineImage image, Rect rect, float scale, long frame)
+    {
+        var color = image.DrawColor;
+        var fill = Math.Clamp(image.FillAmount, 0f, 1f);
+        if (color.A > 0.001f && fill > 0f)
+        {
+            var cut = image.Origin == FillOrigin.Left ? 0f : 1f - fill;
+            var area = new Rectangle(rect.X + rect.Width * cut, rect.Y, rect.Width * fill, rect.Height);
+            if (image.RenderTexture is { } renderTexture)
+            {
+                if (targets.TryGet(renderTexture, out var target))
+                {
+                    var w = target.Texture.Width;
+                    // Render textures are upside down in GL; a negative source height turns them the right way.
+                    var source = new Rectangle(w * cut, 0, w * fill, -target.Texture.Height);
+                    Raylib.DrawTexturePro(target.Texture, source, area, Vector2.Zero, 0, color.ToRaylib());
+                }
+                else
+                {
+                    Raylib.DrawRectangleRec(area, (color * new EngineColor(0.1f, 0.1f, 0.1f)).ToRaylib());
+                }
+            }
+            else if (image.Texture is { } texture)
+            {
+                var uploaded = textures.Get(texture, frame);
+                var source = new Rectangle(uploaded.Width * cut, 0, uploaded.Width * fill, uploaded.Height);
+                Raylib.DrawTexturePro(uploaded, source, area, Vector2.Zero, 0, color.ToRaylib());
+            }
+            else
+            {
+                Shapes.Box(area, image.CornerRadius * scale, color.ToRaylib());
+            }
+        }
+
+        if (image.OutlineWidth > 0)
+        {
+            var outline = image.OutlineColor.WithAlpha(image.OutlineColor.A * image.Alpha);
+            Shapes.Outline(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), image.CornerRadius * scale, image.OutlineWidth * scale, outline.ToRaylib());
+        }
+    }
+
+    private void DrawText(EngineText text, Rect rect, float scale)
+    {
+        if (text.Value.Length == 0) return;
+        var color = text.DrawColor;
+        if (color.A <= 0.001f) return;
+        var size = text.FontSize * scale;
+        if (text.Wrap) TextWrap.Lines(text.Value, rect.Width, s => font.Width(s, size), lines);
+        else TextWrap.Lines(text.Value, 0, s => 0, lines);
+        var lineHeight = FontAtlas.LineHeight(size);
+        var y = rect.Y + (rect.Height - lineHeight * lines.Count) / 2 + (lineHeight - size) / 2;
+        foreach (var line in lines)
+        {
+            var width = font.Width(line, size);
+            var x = text.Align switch
+            {
+                TextAlign.Left => rect.X,
+                TextAlign.Right => rect.Right - width,
+                _ => rect.X + (rect.Width - width) / 2,
+            };
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (text.Shadow) TextShadow(line, at, size, color.A);
+            font.Draw(line, at, size, color.ToRaylib());
+            y += lineHeight;
+        }
+    }
+
+    private void TextShadow(string line, Vector2 at, float size, float alpha)
+    {
+        var offset = MathF.Max(1f, size * 0.06f);
+        font.Draw(line, at + new Vector2(offset, offset), size, new RlColor((byte)0, (byte)0, (byte)0, ColorBytes.Byte(alpha * 0.28f)));
+        font.Draw(line, at + new Vector2(offset * 0.5f, offset * 0.5f), size, new RlColor((byte)0, (byte)0, (byte)0, ColorBytes.Byte(alpha * 0.28f)));
+    }
+}
