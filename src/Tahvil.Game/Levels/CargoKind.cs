@@ -1,0 +1,11 @@
+namespace Tahvil.Game.Levels;
+
+/// <summary>What a delivery carries; each kind has its own units, shape and weight.</summary>
+public enum CargoKind
+{
+    Boxes,
+    Crates,
+    Barrels,
+    Melons,
+    GasCylinders,
+}
