@@ -6,7 +6,8 @@ namespace Tahvil.Platform.Vehicles;
 /// <summary>
 /// The player's hands on a <see cref="RaycastVehicle"/>: keyboard (arrows or WASD, Space for the handbrake)
 /// and gamepad (triggers or the stick). Keyboard steering eases in and out rather than snapping, and
-/// "back" brakes while the car still rolls forward, then reverses.
+/// "back" brakes while the car still rolls forward, then reverses. It drives whichever car carries
+/// <see cref="TargetTag"/>, so a respawned car is driven at once.
 /// </summary>
 public sealed class VehicleDriver : Behaviour
 {
@@ -16,14 +17,22 @@ public sealed class VehicleDriver : Behaviour
     private float keyboardSteer;
     private RaycastVehicle? vehicle;
 
+    public string TargetTag = "_PlayerCar_";
+
     /// <summary>Off while a menu has the keys; the car then coasts with the handbrake off.</summary>
     public bool AcceptsInput { get; set; } = true;
 
-    protected override void Created() => vehicle = GameObject.GetComponent<RaycastVehicle>();
+    public RaycastVehicle? Vehicle => vehicle;
 
     protected override void Frame()
     {
-        if (vehicle == null) return;
+        if (vehicle is not { IsActiveAndEnabled: true })
+        {
+            vehicle = Engine.FindWithTag(TargetTag)?.GetComponent<RaycastVehicle>();
+            keyboardSteer = 0;
+            if (vehicle == null) return;
+        }
+
         var input = Engine.Input;
         if (!AcceptsInput)
         {
