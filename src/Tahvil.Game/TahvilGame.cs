@@ -44,5 +44,6 @@ public static class TahvilGame
     {
         var ground = new Material("Ground", Color.FromHex("#4E5D4A"));
         SceneProps.Shape(null, "Ground", Primitives.Cube, ground, new Vector3(0, -0.05f, 0), new Vector3(400, 0.1f, 400), scene);
+        scene.CreateObject("GroundCollider").AddComponent(new Platform.Physics.BoxCollider(new Vector3(400, 1f, 400), new Vector3(0, -0.5f, 0)));
     }
 }

@@ -4,6 +4,7 @@ using Tahvil.Platform.Objects;
 using Tahvil.Platform.Rendering;
 using Tahvil.Platform.Scenes;
 using Tahvil.Platform.Ui;
+using Tahvil.Platform.Vehicles;
 
 namespace Tahvil.Game.Scenes;
 
@@ -24,7 +25,10 @@ public static class CityScene
 
         SceneProps.Sun(scene, new Vector3(50, -40, 0));
         var cameraPosition = data.SpawnPosition + Vector3.Transform(new Vector3(0, 3, -7), data.SpawnRotation);
-        SceneProps.Camera(scene, "Main Camera", cameraPosition, data.SpawnPosition + new Vector3(0, 1, 0), 60f);
+        var camera = SceneProps.Camera(scene, "Main Camera", cameraPosition, data.SpawnPosition + new Vector3(0, 1, 0), 60f);
+        camera.Far = 900f;
+        camera.GameObject.AddComponent<ChaseCamera>();
+        scene.CreateObject("Driver").AddComponent<VehicleDriver>();
         data.BuildWorld(scene);
 
         scene.CreateObject(GameModManager.TrafficContainerName);
@@ -37,6 +41,8 @@ public static class CityScene
         CoinDisplay.Build(canvas, canvas, new Vector2(-20, 16), pause, new Vector2(0, -110), 1f, 0f);
         UiBuilder.Button(canvas, "BackToGarage", "گاراژ", 0f, 0f, new Vector2(18, 18), new Vector2(150, 60), Theme.Panel, () => scene.Engine.Scenes.Load(GarageScene.Index));
 
+        BuildSpeedometer(canvas);
+
         var city = new CityContext(scene, canvas, data.SiteSpots, data.SpawnPosition, data.SpawnRotation);
         CityLevels.Build(city);
         CityAids.Build(city);
@@ -45,6 +51,18 @@ public static class CityScene
         UiBuilder.Label(loadingPanel, "Text", "در حال بارگذاری...", 40, 0.5f, 0.5f, Vector2.Zero, new Vector2(600, 80));
         loadingPanel.SetActive(false);
         scene.CreateObject("Loading").AddComponent<Loading>().LoadingPanel = loadingPanel;
+    }
+
+    private static void BuildSpeedometer(GameObject canvas)
+    {
+        var dial = UiBuilder.Panel(canvas, "Speedometer", 1f, 1f, new Vector2(-24, -24), new Vector2(190, 110), Theme.Panel, 20).GameObject;
+        var gauge = UiBuilder.Panel(dial, "Gauge", 0.5f, 1f, new Vector2(0, -14), new Vector2(160, 12), Theme.Accent, 6);
+        gauge.FillAmount = 0;
+        var reading = UiBuilder.Label(dial, "Reading", "0", 48, 0.5f, 0f, new Vector2(0, 6), new Vector2(170, 56), TextAlign.Center, Theme.TextLight);
+        UiBuilder.Label(dial, "Unit", "km/h", 18, 0.5f, 0f, new Vector2(0, 60), new Vector2(170, 22), TextAlign.Center, Theme.TextDim);
+        var speedometer = dial.AddComponent<Speedometer>();
+        speedometer.Reading = reading;
+        speedometer.Gauge = gauge;
     }
 }
 

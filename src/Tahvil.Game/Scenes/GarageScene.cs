@@ -2,6 +2,7 @@ using System.Numerics;
 using Tahvil.Game.Garage;
 using Tahvil.Platform.Animation;
 using Tahvil.Platform.Objects;
+using Tahvil.Platform.Physics;
 using Tahvil.Platform.Rendering;
 using Tahvil.Platform.Scenes;
 using Tahvil.Platform.Ui;
@@ -147,6 +148,8 @@ public static class GarageScene
         var turntable = new Material("Turntable", Color.FromHex("#22272E")) { Smoothness = 0.6f };
         var ring = new Material("TurntableRing", Color.FromHex("#F5A623")) { Emission = Color.FromHex("#F5A623") * 0.8f };
         SceneProps.Shape(room, "Floor", Primitives.Cube, floor, new Vector3(0, -0.05f, 0), new Vector3(30, 0.1f, 30));
+        // The car on show stands on its wheels, so the floor is solid.
+        new GameObject("FloorCollider", room).AddComponent(new BoxCollider(new Vector3(30, 1f, 30), new Vector3(0, -0.5f, 0)));
         SceneProps.Shape(room, "BackWall", Primitives.Cube, wall, new Vector3(0, 4, 9), new Vector3(30, 8, 0.3f));
         SceneProps.Shape(room, "LeftWall", Primitives.Cube, wall, new Vector3(-9, 4, 0), new Vector3(0.3f, 8, 30));
         SceneProps.Shape(room, "RightWall", Primitives.Cube, wall, new Vector3(9, 4, 0), new Vector3(0.3f, 8, 30));
