@@ -1,0 +1,28 @@
+using Tahvil.Platform.Ads;
+using Tahvil.Platform.Objects;
+using Tahvil.Platform.Ui;
+
+namespace Tahvil.Game.Levels;
+
+/// <summary>
+/// R presses the respawn button and Escape the pause or resume button, exactly as a click would: a resting
+/// or hidden button ignores its key too. Keys do nothing while an advert covers the game.
+/// </summary>
+public sealed class DrivingShortcuts : Behaviour
+{
+    public const string RespawnKey = "R";
+    public const string PauseKey = "Escape";
+
+    public Button? Respawn;
+    public Button? Pause;
+    public Button? Resume;
+    public GameObject? PauseMenu;
+
+    protected override void Frame()
+    {
+        var input = Engine.Input;
+        if (Engine.Services.Find<IZoneAdNetwork>() is { IsShowing: true }) return;
+        if (input.WasKeyPressed(RespawnKey)) Respawn?.Click();
+        if (input.WasKeyPressed(PauseKey)) (PauseMenu is { ActiveInHierarchy: true } ? Resume : Pause)?.Click();
+    }
+}
