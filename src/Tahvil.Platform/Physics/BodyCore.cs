@@ -178,6 +178,11 @@ internal sealed class BodyCore
 
     public void WakeUp() => rigid?.SetActivationState(true);
 
+    public void Sleep()
+    {
+        if (motion != BodyMotion.Static) rigid?.SetActivationState(false);
+    }
+
     public void AddForce(Vector3 value)
     {
         if (rigid == null || motion != BodyMotion.Dynamic) return;

@@ -95,6 +95,9 @@ public sealed class PhysicsBody : Component
 
     public void WakeUp() => Core.WakeUp();
 
+    /// <summary>Puts the body to sleep from the next step; a touch, a force or <see cref="WakeUp"/> wakes it.</summary>
+    public void Sleep() => Core.Sleep();
+
     /// <summary>A force in newtons through the center of mass, acting over the next step.</summary>
     public void AddForce(Vector3 force) => Core.AddForce(force);
 

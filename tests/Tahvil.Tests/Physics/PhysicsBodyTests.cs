@@ -98,28 +98,32 @@ public sealed class PhysicsBodyTests
     }
 
     [Fact]
-    public void ChildCollider_IsPartOfItsParentsBody_AndFollowsIt()
+    public void TurnedChildCollider_IsPartOfItsParentsBody_AndFollowsIt()
     {
         var scene = new PhysicsScene();
         var root = new GameObject("Rig");
         root.AddComponent(new PhysicsBody { Motion = BodyMotion.Static });
         var arm = new GameObject("Arm", root);
         arm.Transform.LocalPosition = new Vector3(2, 0, 0);
-        var armCollider = arm.AddComponent(new BoxCollider(Vector3.One));
+        arm.Transform.LocalRotation = Transform.Euler(new Vector3(0, 30, 0));
+        var armCollider = arm.AddComponent(new BoxCollider(new Vector3(3, 1, 0.4f)));
         scene.Scene.AddRoot(root);
-
-        var down = -Vector3.UnitY;
-        Assert.Equal(armCollider, scene.World.Raycast(new Vector3(2, 5, 0), down, 10)?.Collider);
         Assert.Same(root.GetComponent<PhysicsBody>(), armCollider.Body);
+
+        var tip = arm.Transform.TransformPoint(new Vector3(1.3f, 0, 0));
+        var mirrored = arm.Transform.Position + Vector3.Reflect(tip - arm.Transform.Position, Vector3.UnitZ);
+        Assert.Equal(armCollider, HitBelow(scene, tip));
+        Assert.Null(HitBelow(scene, mirrored));
 
         root.Transform.Position = new Vector3(10, 0, 0);
         root.Transform.Rotation = Transform.Euler(new Vector3(0, 90, 0));
         scene.Step();
-        Assert.Null(scene.World.Raycast(new Vector3(2, 5, 0), down, 10));
-        var hit = scene.World.Raycast(new Vector3(10, 5, -2), down, 10);
-        Assert.Equal(armCollider, hit?.Collider);
-        Assert.Equal(4.5f, hit!.Value.Distance, 0.001f);
+        Assert.Null(HitBelow(scene, tip));
+        Assert.Equal(armCollider, HitBelow(scene, arm.Transform.TransformPoint(new Vector3(1.3f, 0, 0))));
     }
+
+    private static Collider? HitBelow(PhysicsScene scene, Vector3 point) =>
+        scene.World.Raycast(point + new Vector3(0, 5, 0), -Vector3.UnitY, 10)?.Collider;
 
     private sealed class Pusher(PhysicsBody body, Vector3 force) : Behaviour
     {
