@@ -1,0 +1,9 @@
+namespace Tahvil.Platform.Vehicles;
+
+/// <summary>Which wheels the engine turns.</summary>
+public enum VehicleDrive
+{
+    Front,
+    Rear,
+    All,
+}
