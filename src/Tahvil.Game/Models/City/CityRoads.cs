@@ -44,8 +44,8 @@ public sealed class CityRoads
         return (lane.PointAt(distance) + new Vector3(0, 0.5f, 0), Transform.LookRotation(direction, Vector3.UnitY));
     }
 
-    /// <summary>Delivery sites: kerbside spots in the middle of road sections, spread over the whole city.</summary>
-    public List<CitySite> LevelSites()
+    /// <summary>Delivery sites: kerbside spots in the middle of road sections, spread over the whole city, where <paramref name="isClear"/> allows.</summary>
+    public List<CitySite> LevelSites(Func<Vector3, bool>? isClear = null)
     {
         var random = new Random(layout.Seed);
         var kerbLane = layout.LanesEachWay - 1;
@@ -66,6 +66,7 @@ public sealed class CityRoads
                 var direction = lane.DirectionAt(distance);
                 var position = lane.PointAt(distance) + RightOf(direction) * (layout.LaneWidth / 2 - 0.7f);
                 if (sites.Any(s => Vector3.Distance(s.Position, position) < spacing) || NearGate(position)) continue;
+                if (isClear != null && !isClear(position)) continue;
                 sites.Add(new CitySite(position, Transform.LookRotation(direction, Vector3.UnitY), lane));
             }
         }

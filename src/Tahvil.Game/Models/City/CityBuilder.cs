@@ -1,0 +1,78 @@
+using System.Numerics;
+using Tahvil.Platform.Objects;
+using Tahvil.Platform.Physics;
+using Tahvil.Platform.Rendering;
+using Tahvil.Platform.Scenes;
+using Tahvil.Platform.Traffic;
+
+namespace Tahvil.Game.Models.City;
+
+/// <summary>
+/// Builds the city of a layout: ground, roads with their markings, pavements, buildings, parks, landmarks,
+/// street lights and the wall round it, merged into a few meshes per chunk, with box colliders for
+/// everything solid. Returns the road graph and the places the game needs.
+/// </summary>
+public static class CityBuilder
+{
+    public const string RootName = "City";
+    public const float GroundSize = 3000f;
+
+    /// <summary>Free space round a delivery site and the spawn point: a car beside the kerb must fit with room to spare.</summary>
+    public const float SiteClearance = 2.5f;
+
+    public static CityInfo Build(Scene scene, CityLayout layout) => Build(scene.CreateObject(RootName), layout);
+
+    public static CityInfo Build(GameObject parent, CityLayout layout)
+    {
+        var root = parent.Name == RootName ? parent : new GameObject(RootName, parent);
+        var random = new Random(layout.Seed);
+        var meshes = new CityMeshes(MathF.Max(layout.Extent, layout.ExtentZ) + 2 * layout.OuterRim, layout.Chunks);
+        CityStreets.Build(layout, meshes, random);
+        CityBlocks.Build(layout, meshes, random);
+        CityLandmarks.Build(layout, meshes);
+        var materials = CityMeshes.Materials();
+        meshes.Emit(root, materials);
+        Ground(root, materials[Surface.Flat]);
+        JunctionLights(root, layout);
+
+        var roads = CityRoads.Build(layout);
+        var (position, rotation) = roads.SpawnPoint();
+        return new CityInfo(root, roads.Graph, position, rotation, roads.LevelSites(p => meshes.IsClear(p, SiteClearance)));
+    }
+
+    /// <summary>The city's traffic: a spawner on its roads with the traffic cars' looks, under the usual container.</summary>
+    public static TrafficSpawner AddTraffic(Scene scene, CityInfo city)
+    {
+        var container = scene.Roots.FirstOrDefault(r => r.Name == TrafficSpawner.ContainerName) ?? scene.CreateObject(TrafficSpawner.ContainerName);
+        var spawner = scene.CreateObject("TrafficSpawner").AddComponent<TrafficSpawner>();
+        spawner.Graph = city.Roads;
+        spawner.Models = [.. TrafficCarModel.All];
+        spawner.Container = container;
+        return spawner;
+    }
+
+    private static void Ground(GameObject root, Material material)
+    {
+        var ground = new GameObject("Ground", root);
+        var builder = new MeshBuilder().WithColor(CityPalette.Ground);
+        var h = GroundSize / 2;
+        const float y = -0.02f;
+        builder.AddQuad(new(-h, y, h), new(h, y, h), new(h, y, -h), new(-h, y, -h));
+        ground.AddComponent(new MeshRenderer { Mesh = builder.Build("Ground"), Material = material, CastShadows = false });
+        ground.AddComponent(new BoxCollider(new Vector3(GroundSize, 1, GroundSize), new Vector3(0, -0.5f, 0)));
+    }
+
+    // Real lights at a few junctions only: the renderer uses the nearest handful anyway.
+    private static void JunctionLights(GameObject root, CityLayout layout)
+    {
+        var lights = new GameObject("Street Lights", root);
+        var every = Math.Max(1, layout.LitJunctionEvery);
+        for (var i = 1; i < layout.BlocksX; i += every)
+            for (var j = 1; j < layout.BlocksZ; j += every)
+            {
+                var item = new GameObject($"Junction Light {i} {j}", lights);
+                item.Transform.Position = new Vector3(layout.RoadX(i), 6.5f, layout.RoadZ(j));
+                item.AddComponent(new Light { Kind = LightKind.Point, Color = CityPalette.Lamp, Intensity = 0.8f, Range = 24f });
+            }
+    }
+}
