@@ -25,21 +25,17 @@ internal sealed class DesktopInput
     private static readonly string[] PadAxes = ["GamepadSteer", "GamepadThrottle", "GamepadBrake", "GamepadStickY"];
 
     private readonly StringBuilder typed = new();
+    private readonly HashSet<KeyboardKey> tapped = [];
     private bool hadFocus = true;
     private bool hadPad;
 
     public void Poll(InputState input)
     {
+        // Keys held as the window loses focus would otherwise stay down for ever. Polling goes on: some
+        // virtual screens never report focus at all.
         var focused = Raylib.IsWindowFocused();
-        if (!focused)
-        {
-            // Keys held while the window lost focus would otherwise stay down for ever.
-            if (hadFocus) input.ReleaseAll();
-            hadFocus = false;
-            return;
-        }
-
-        hadFocus = true;
+        if (hadFocus && !focused) input.ReleaseAll();
+        hadFocus = focused;
         PollKeyboard(input);
         PollMouse(input);
         PollGamepad(input);
@@ -47,10 +43,20 @@ internal sealed class DesktopInput
 
     private void PollKeyboard(InputState input)
     {
+        // A tap shorter than a frame is up again by the time we look; raylib's queue of presses still has it.
+        tapped.Clear();
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) tapped.Add((KeyboardKey)key);
         foreach (var (name, keys) in KeyNames.Keyboard)
         {
             var down = false;
-            foreach (var key in keys) down |= Raylib.IsKeyDown(key);
+            var pressed = false;
+            foreach (var key in keys)
+            {
+                down |= Raylib.IsKeyDown(key);
+                pressed |= tapped.Contains(key);
+            }
+
+            if (pressed) input.SetKey(name, true);
             input.SetKey(name, down);
         }
 
