@@ -245,7 +245,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var background = camera.Background;
             if (!camera.Sky) return new(background, background, background);
-            return new(background * 0.8f, EngineColor.Lerp(background, EngineColor.White, 0.45f), EngineColor.Lerp(background, new EngineColor(0.3f, 0.29f, 0.27f), 0.7f));
+            // A pale haze at the horizon by day; a night sky only lifts a little.
+            var daylight = Math.Clamp(background.Luminance() / 0.5f, 0f, 1f);
+            var horizon = EngineColor.Lerp(background, EngineColor.White, 0.45f * daylight);
+            var ground = EngineColor.Lerp(background, new EngineColor(0.3f, 0.29f, 0.27f) * Math.Max(daylight, 0.2f), 0.7f);
+            return new(background * 0.8f, horizon, ground);
         }
     }
 }

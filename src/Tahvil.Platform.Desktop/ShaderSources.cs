@@ -90,7 +90,8 @@ internal static class ShaderSources
             vec3 d = position - fragPosition;
             float dist = length(d);
             vec3 ld = d / max(dist, 1e-4);
-            float fall = clamp(1.0 - dist / range, 0.0, 1.0);
+            float r = clamp(dist / range, 0.0, 1.0);
+            float fall = 1.0 - r * r;
             float att = fall * fall;
             if (spot.w > -1.5) att *= smoothstep(spot.w, mix(spot.w, 1.0, 0.25), dot(-ld, spot.xyz));
             float ndl = max(dot(n, ld), 0.0);
