@@ -27,20 +27,22 @@ public sealed record CargoSpec(
 /// </summary>
 public static class CargoLoads
 {
+    // Set before the table below, which is laid out with them.
     private static readonly Quaternion Lying = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+    private static readonly Vector3 BoxSize = new(0.42f, 0.3f, 0.38f);
 
     public static IReadOnlyList<CargoSpec> Kinds { get; } =
     [
         new(CargoKind.Boxes, "جعبه", () => new BoxCollider(BoxSize), new(BoxMesh), new Material("CargoCarton", Color.FromHex("#B8895A")), 6f, 0.65f, 0.05f,
-            [Slot(-0.22f, 0, -0.2f), Slot(0.22f, 0, -0.2f), Slot(-0.22f, 0, 0.2f), Slot(0.22f, 0, 0.2f), Slot(0, BoxSize.Y, 0, 12)]),
+            [Slot(-0.22f, 0, -0.2f), Slot(0.22f, 0, -0.2f), Slot(-0.22f, 0, 0.2f), Slot(0.22f, 0, 0.2f), Slot(0, BoxSize.Y + Gap, 0, 12)]),
         new(CargoKind.Crates, "صندوق", () => new BoxCollider(new Vector3(CrateSide)), new(CrateMesh), new Material("CargoCrate", Color.FromHex("#9C6B3C")), 14f, 0.75f, 0.05f,
-            [Slot(-0.26f, 0, -0.26f), Slot(0.26f, 0, -0.26f), Slot(-0.26f, 0, 0.26f), Slot(0.26f, 0, 0.26f)]),
+            [.. new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) }.Select(c => (new Vector3(c.Item1 * 0.26f, CrateSide / 2 + Gap, c.Item2 * 0.26f), Quaternion.Identity))]),
         new(CargoKind.Barrels, "بشکه", () => new CylinderCollider(BarrelRadius, BarrelHeight, new Vector3(0, BarrelHeight / 2, 0)), new(BarrelMesh), new Material("CargoBarrel", Color.FromHex("#2E6DB4")) { Smoothness = 0.5f }, 25f, 0.55f, 0.2f,
             [Standing(-0.28f, -0.26f), Standing(0.28f, -0.26f), Standing(0, 0.24f)]),
         new(CargoKind.Melons, "هندوانه", () => new SphereCollider(MelonRadius, new Vector3(0, MelonRadius, 0)), new(MelonMesh), new Material("CargoMelon", Color.FromHex("#4FA34F")) { Smoothness = 0.6f }, 5f, 0.9f, 3f,
             [.. MelonSlots()]),
         new(CargoKind.GasCylinders, "کپسول گاز", () => new CylinderCollider(GasRadius, GasLength), new(GasMesh), new Material("CargoGas", Color.FromHex("#D9822B")) { Smoothness = 0.7f }, 18f, 0.6f, 0.3f,
-            [.. new[] { -0.48f, -0.16f, 0.16f, 0.48f }.Select(z => (new Vector3(0, GasRadius + Gap, z), Lying))]),
+            [.. GasSlots()]),
     ];
 
     private const float Gap = 0.015f;
@@ -50,7 +52,6 @@ public static class CargoLoads
     private const float MelonRadius = 0.16f;
     private const float GasRadius = 0.15f;
     private const float GasLength = 0.95f;
-    private static readonly Vector3 BoxSize = new(0.42f, 0.3f, 0.38f);
 
     public static CargoSpec Of(CargoKind kind) => Kinds.First(k => k.Kind == kind);
 
@@ -79,6 +80,7 @@ public static class CargoLoads
         }
     }
 
+    /// <summary>A carton's place; units never start touching, or the solver pushes them apart.</summary>
     private static (Vector3, Quaternion) Slot(float x, float y, float z, float yawDegrees = 0) =>
         (new Vector3(x, y + BoxSize.Y / 2 + Gap, z), Transform.Euler(new Vector3(0, yawDegrees, 0)));
 
@@ -94,6 +96,17 @@ public static class CargoLoads
         var rise = MathF.Sqrt(d * d - 2 * (d / 2) * (d / 2));
         foreach (var z in new[] { -d / 2, d / 2 })
             yield return (new Vector3(0, Gap + rise + 0.01f, z), Quaternion.Identity);
+    }
+
+    /// <summary>Four lying side by side and two more in the grooves between them.</summary>
+    private static IEnumerable<(Vector3, Quaternion)> GasSlots()
+    {
+        const float pitch = 2 * GasRadius + 0.02f;
+        foreach (var k in new[] { -1.5f, -0.5f, 0.5f, 1.5f })
+            yield return (new Vector3(0, GasRadius + Gap, k * pitch), Lying);
+        var rise = MathF.Sqrt(4 * GasRadius * GasRadius - pitch * pitch / 4);
+        foreach (var k in new[] { -1f, 1f })
+            yield return (new Vector3(0, GasRadius + Gap + rise + 0.01f, k * pitch), Lying);
     }
 
     private static Mesh BoxMesh()
