@@ -1,0 +1,102 @@
+using System.Numerics;
+using Tahvil.Game.Scenes;
+using Tahvil.Platform.Animation;
+using Tahvil.Platform.Objects;
+using Tahvil.Platform.Rendering;
+using Tahvil.Platform.Ui;
+
+namespace Tahvil.Game.Levels;
+
+/// <summary>The widgets of the deliveries: loading bar, level page, success page, start overlay, cancel button and the leaving panel.</summary>
+public static class LevelPages
+{
+    public static void Build(GameObject layer, LevelManager manager, ItemManager items)
+    {
+        LoadingBar(layer, manager);
+        LevelPage(layer, manager, items);
+        SuccessPage(layer, manager, items);
+
+        var cancel = UiBuilder.Button(layer, "CancelBTN", "لغو مأموریت", 0.5f, 0f, new Vector2(0, 18), new Vector2(230, 60), Theme.Danger, null, 26).GameObject;
+        // The button goes away with its tap, so a second tap cannot cancel a level that is no longer running.
+        cancel.GetComponent<Button>()!.OnClick.AddListener(() =>
+        {
+            cancel.SetActive(false);
+            manager.CancelBefor();
+        });
+        cancel.SetActive(false);
+        manager.CancelBTN = cancel;
+        // Over everything above, so nothing can be tapped while a level starts or ends.
+        Overlay(layer, manager);
+
+        var leaving = UiBuilder.Cover(layer, "Loading_g", Theme.Panel with { A = 1f }).GameObject;
+        UiBuilder.Label(leaving, "Text", "در حال بارگذاری...", 40, 0.5f, 0.5f, Vector2.Zero, new Vector2(600, 80));
+        leaving.SetActive(false);
+        manager.Loading_g = leaving;
+    }
+
+    private static void LoadingBar(GameObject layer, LevelManager manager)
+    {
+        var page = UiBuilder.Panel(layer, "LoadingPage", 0.5f, 1f, new Vector2(0, -110), new Vector2(480, 120), Theme.Panel, 20).GameObject;
+        UiBuilder.Label(page, "Title", "صبر کنید...", 26, 0.5f, 0f, new Vector2(0, 12), new Vector2(440, 34));
+        var slider = new GameObject("LoadingSlider", page).AddComponent<Slider>();
+        UiBuilder.Place(slider.GameObject, 0.5f, 0f, new Vector2(-30, 58), new Vector2(360, 36));
+        // The bar only shows progress; it is not a control.
+        slider.Interactable = false;
+        slider.DisabledTint = Color.White;
+        manager.LoadingSlider = slider;
+        manager.ShowPercentageText = UiBuilder.Label(page, "ShowPercentageText", "%0", 26, 1f, 0f, new Vector2(-16, 58), new Vector2(80, 36), TextAlign.Right, Theme.Accent);
+        page.SetActive(false);
+        manager.LoadingPage = page;
+    }
+
+    private static void LevelPage(GameObject layer, LevelManager manager, ItemManager items)
+    {
+        var page = UiBuilder.Panel(layer, "LevelPage", 0.5f, 0.5f, Vector2.Zero, new Vector2(600, 430), Theme.Panel, 26).GameObject;
+        manager.LevelPageAnim = page.AddComponent<Animator>();
+        UiBuilder.Label(page, "Title", "مأموریت تحویل بار", 40, 0.5f, 0f, new Vector2(0, 26), new Vector2(560, 56), TextAlign.Center, Theme.Accent);
+        items.Item_Type = Row(page, "Item_Type", "نوع بار:", 0);
+        items.Start_Count_Item_2 = Row(page, "Start_Count_Item_2", "تعداد:", 1);
+        items.Start_Reward_Item_2 = Row(page, "Start_Reward_Item_2", "سکه برای هر عدد:", 2, Theme.Coin);
+        items.Start_Total_Reward = Row(page, "Start_Total_Reward", "سکه برای همه:", 3, Theme.Coin);
+        UiBuilder.Button(page, "Start", "شروع", 0.5f, 1f, new Vector2(0, -24), new Vector2(240, 66), Theme.Go, manager.FristStartLevel, 32);
+        page.SetActive(false);
+        manager.LevelPage = page;
+    }
+
+    private static void SuccessPage(GameObject layer, LevelManager manager, ItemManager items)
+    {
+        var page = UiBuilder.Panel(layer, "SuccesfullyLevelPage", 0.5f, 0.5f, Vector2.Zero, new Vector2(640, 500), Theme.Panel, 26).GameObject;
+        UiBuilder.Label(page, "Title", "بار تحویل شد!", 40, 0.5f, 0f, new Vector2(0, 26), new Vector2(560, 56), TextAlign.Center, Theme.Go);
+        items.Item_Type_2 = Row(page, "Item_Type_2", "نوع بار:", 0);
+        items.Count_Item = Row(page, "Count_Item", "تحویل شده:", 1);
+        items.Start_Count_Item = Row(page, "Start_Count_Item", "بار شما:", 2);
+        items.Start_Reward_Item = Row(page, "Start_Reward_Item", "سکه برای هر عدد:", 3, Theme.Coin);
+        items.Total_Reward = Row(page, "Total_Reward", "سکه شما:", 4, Theme.Coin);
+
+        var ok = UiBuilder.Button(page, "OK_BTN", "دریافت سکه", 0.5f, 1f, new Vector2(150, -26), new Vector2(270, 66), Theme.Go, () => manager.StartMyC(LevelManager.RewardNormallRoutine), 28);
+        // The rewarded video's script finds this button by its name and shows the advert from it.
+        var ad = UiBuilder.Button(page, "AD_BTN", "دو برابر با دیدن ویدیو", 0.5f, 1f, new Vector2(-150, -26), new Vector2(270, 66), Theme.Accent, null, 24);
+        manager.OK_BTN = ok.GameObject;
+        manager.AD_BTN = ad.GameObject;
+        page.SetActive(false);
+        manager.SuccesfullyLevelPage = page;
+    }
+
+    private static void Overlay(GameObject layer, LevelManager manager)
+    {
+        var image = UiBuilder.Cover(layer, "LoadingToStartLevel", Color.FromHex("#0B1016"));
+        var text = UiBuilder.Label(image.GameObject, "LoadingText", "در حال آماده شدن بار...", 40, 0.5f, 0.5f, Vector2.Zero, new Vector2(700, 80)).GameObject;
+        text.SetActive(false);
+        image.GameObject.SetActive(false);
+        manager.LoadingToStartLevel = image.GameObject;
+        manager.LoadingToStartLevel_IMG = image;
+        manager.LoadingText = text;
+    }
+
+    private static Text Row(GameObject page, string name, string caption, int row, Color? valueColor = null)
+    {
+        var y = 100 + row * 52;
+        UiBuilder.Label(page, name + "Label", caption, 28, 1f, 0f, new Vector2(-36, y), new Vector2(280, 46), TextAlign.Right, Theme.TextDim);
+        return UiBuilder.Label(page, name, "", 30, 1f, 0f, new Vector2(-330, y), new Vector2(240, 46), TextAlign.Right, valueColor ?? Theme.TextLight);
+    }
+}
