@@ -65,6 +65,8 @@ internal sealed class CarBodyMeshes
 
     private float BedFloor => frame.BedFloor;
 
+    private float BumperHeight => spec.Body is CarBodyKind.Pickup or CarBodyKind.Suv ? 0.26f : 0.2f;
+
     public static CarMeshes Build(CarSpec spec, string prefix)
     {
         var car = new CarBodyMeshes(spec);
@@ -211,7 +213,7 @@ internal sealed class CarBodyMeshes
     private void Bumpers()
     {
         trim.WithColor(BumperShade);
-        var height = spec.Body is CarBodyKind.Pickup or CarBodyKind.Suv ? 0.26f : 0.2f;
+        var height = BumperHeight;
         var y = shape.GroundClearance + height / 2;
         trim.AddBox(new Vector3(0, y, FrontZ - 0.06f), new Vector3(spec.Width - 0.16f, height, 0.2f));
         trim.AddBox(new Vector3(0, y, RearZ + 0.06f), new Vector3(spec.Width - 0.12f, height, 0.2f));
@@ -300,7 +302,7 @@ internal sealed class CarBodyMeshes
 
     private Vector3 PlateCentre()
     {
-        var bumperTop = shape.GroundClearance + (spec.Body is CarBodyKind.Pickup or CarBodyKind.Suv ? 0.26f : 0.2f);
+        var bumperTop = shape.GroundClearance + BumperHeight;
         return new Vector3(0, bumperTop + 0.09f, RearZ - 0.004f);
     }
 

@@ -1,4 +1,5 @@
 using Tahvil.Platform.Rendering;
+using Tahvil.Platform.Vehicles;
 
 namespace Tahvil.Game.Models.Cars;
 
@@ -18,7 +19,7 @@ public static class CarCatalog
                 BonnetLength = 0.85f, WindscreenRun = 0.65f, RoofLength = 1.55f, RearRun = 0.66f, PillarsAt = [0.52f],
             },
             BodyColor = new(0.80f, 0.12f, 0.12f), GlassTint = new(0.20f, 0.28f, 0.33f, 0.55f),
-            Handling = new(Mass: 950, EngineForce: 3800, BrakeForce: 6000, Grip: 1.0f, MaxSteerAngle: 35, TopSpeedKmh: 135),
+            Handling = new(Mass: 950, EngineForce: 3800, BrakeForce: 6000, Grip: 1.0f, MaxSteerAngle: 35, TopSpeedKmh: 135, SuspensionTravel: 0.18f, Drive: VehicleDrive.Front),
             Ratings = new(Speed: 0.35f, Acceleration: 0.40f, Handling: 0.70f, Load: 0.25f),
         },
         new()
@@ -32,7 +33,7 @@ public static class CarCatalog
                 BonnetLength = 1.15f, WindscreenRun = 0.72f, RoofLength = 1.15f, RearRun = 0.60f, PillarsAt = [0.5f],
             },
             BodyColor = new(0.55f, 0.62f, 0.72f), GlassTint = new(0.18f, 0.24f, 0.30f, 0.6f),
-            Handling = new(Mass: 1250, EngineForce: 5200, BrakeForce: 8000, Grip: 1.05f, MaxSteerAngle: 32, TopSpeedKmh: 160),
+            Handling = new(Mass: 1250, EngineForce: 5200, BrakeForce: 8000, Grip: 1.05f, MaxSteerAngle: 32, TopSpeedKmh: 160, SuspensionTravel: 0.18f, Drive: VehicleDrive.Front),
             Ratings = new(Speed: 0.50f, Acceleration: 0.50f, Handling: 0.65f, Load: 0.30f),
         },
         new()
@@ -46,7 +47,7 @@ public static class CarCatalog
                 BonnetLength = 1.30f, WindscreenRun = 0.55f, RoofLength = 0.95f, RearRun = 0.05f, OpenBed = true,
             },
             BodyColor = new(0.92f, 0.92f, 0.90f), GlassTint = new(0.15f, 0.20f, 0.24f, 0.6f),
-            Handling = new(Mass: 1700, EngineForce: 6000, BrakeForce: 9000, Grip: 0.95f, MaxSteerAngle: 30, TopSpeedKmh: 145),
+            Handling = new(Mass: 1700, EngineForce: 6000, BrakeForce: 9000, Grip: 0.95f, MaxSteerAngle: 30, TopSpeedKmh: 145, SuspensionTravel: 0.25f, Drive: VehicleDrive.Rear),
             Ratings = new(Speed: 0.45f, Acceleration: 0.45f, Handling: 0.45f, Load: 1.0f),
         },
         new()
@@ -61,7 +62,7 @@ public static class CarCatalog
                 PillarsAt = [0.40f, 0.75f],
             },
             BodyColor = new(0.18f, 0.36f, 0.26f), GlassTint = new(0.12f, 0.16f, 0.18f, 0.65f),
-            Handling = new(Mass: 1900, EngineForce: 7000, BrakeForce: 10000, Grip: 1.0f, MaxSteerAngle: 30, TopSpeedKmh: 155),
+            Handling = new(Mass: 1900, EngineForce: 7000, BrakeForce: 10000, Grip: 1.0f, MaxSteerAngle: 30, TopSpeedKmh: 155, SuspensionTravel: 0.26f, Drive: VehicleDrive.All),
             Ratings = new(Speed: 0.55f, Acceleration: 0.55f, Handling: 0.50f, Load: 0.60f),
         },
         new()
@@ -76,7 +77,7 @@ public static class CarCatalog
                 GlassUntil = 0.28f, RearDoors = true,
             },
             BodyColor = new(0.93f, 0.88f, 0.72f), GlassTint = new(0.18f, 0.22f, 0.26f, 0.6f),
-            Handling = new(Mass: 2100, EngineForce: 6200, BrakeForce: 10000, Grip: 0.9f, MaxSteerAngle: 30, TopSpeedKmh: 130),
+            Handling = new(Mass: 2100, EngineForce: 6200, BrakeForce: 10000, Grip: 0.9f, MaxSteerAngle: 30, TopSpeedKmh: 130, SuspensionTravel: 0.20f, Drive: VehicleDrive.Rear),
             Ratings = new(Speed: 0.35f, Acceleration: 0.30f, Handling: 0.35f, Load: 0.85f),
         },
         new()
@@ -90,7 +91,7 @@ public static class CarCatalog
                 BonnetLength = 1.55f, WindscreenRun = 0.75f, RoofLength = 0.60f, RearRun = 1.05f, Tumblehome = 0.16f,
             },
             BodyColor = new(1.0f, 0.45f, 0.05f), GlassTint = new(0.10f, 0.12f, 0.14f, 0.7f),
-            Handling = new(Mass: 1300, EngineForce: 9500, BrakeForce: 12000, Grip: 1.2f, MaxSteerAngle: 28, TopSpeedKmh: 230),
+            Handling = new(Mass: 1300, EngineForce: 9500, BrakeForce: 12000, Grip: 1.2f, MaxSteerAngle: 28, TopSpeedKmh: 230, SuspensionTravel: 0.12f, Drive: VehicleDrive.Rear),
             Ratings = new(Speed: 1.0f, Acceleration: 1.0f, Handling: 0.90f, Load: 0.10f),
         },
     ];

@@ -1,29 +1,86 @@
 using System.Numerics;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Physics;
+using Tahvil.Platform.Vehicles;
 
 namespace Tahvil.Game.Models.Cars;
 
-/// <summary>Makes a built car a physical one: a body on the root, box colliders on "Body" and a small one at the centre.</summary>
+/// <summary>
+/// Makes a built car drivable: a body and a raycast vehicle on the root, box colliders on "Body", a small box on
+/// "PlayerCarCenter", and a suspended <see cref="Wheel"/> on each wheel object. The springs are chosen so that the
+/// settled car stands exactly as it was modelled, wheels on the ground.
+/// </summary>
 public static class CarPhysics
 {
     /// <summary>Size of the small solid box on "PlayerCarCenter" that trigger zones notice.</summary>
     public static readonly Vector3 CenterBoxSize = new(0.4f, 0.3f, 0.4f);
 
+    private const float Gravity = 9.81f;
+
+    /// <summary>Share of the travel the springs give under the car's own weight.</summary>
+    private const float Sag = 0.35f;
+
+    /// <summary>Share of critical damping.</summary>
+    private const float DampingRatio = 0.45f;
+
     public static void AttachPhysics(GameObject root, CarSpec spec)
     {
-        root.AddComponent(new PhysicsBody
-        {
-            Motion = BodyMotion.Dynamic,
-            Mass = spec.Handling.Mass,
-            // Cars keep their speed between steps; drag and rolling resistance come from the vehicle.
-            LinearDamping = 0,
-            CenterOfMass = new Vector3(0, spec.WheelRadius + 0.15f, 0.1f),
-        });
-        var shell = root.Find("Body") ?? throw new InvalidOperationException($"\"{root.Name}\" has no Body to collide with.");
+        var vehicle = VehicleSpecOf(spec);
+        root.AddComponent(new PhysicsBody { Mass = vehicle.Mass, CenterOfMass = vehicle.CenterOfMass, LinearDamping = 0 });
+        var shell = Child(root, "Body");
         foreach (var box in CarColliders.Layout(spec))
             shell.AddComponent(new BoxCollider(box.Size, box.Center));
-        var center = root.Find("PlayerCarCenter") ?? throw new InvalidOperationException($"\"{root.Name}\" has no PlayerCarCenter.");
-        center.AddComponent(new BoxCollider(CenterBoxSize));
+        Child(root, "PlayerCarCenter").AddComponent(new BoxCollider(CenterBoxSize));
+
+        foreach (var slot in WheelSlots.All)
+        {
+            var holder = Child(root, slot.ObjectName());
+            var visual = Child(holder, "Visual");
+            // The mount sits above the modelled wheel by the travel the car's weight leaves unused.
+            var lift = spec.Handling.SuspensionTravel - StaticCompression(spec, vehicle, slot.IsFront());
+            holder.Transform.LocalPosition = spec.WheelPosition(slot) + new Vector3(0, lift, 0);
+            visual.Transform.LocalPosition = new Vector3(0, -lift, 0);
+            holder.AddComponent(new Wheel { IsFront = slot.IsFront(), Visual = visual.Transform, SuspensionDistance = spec.Handling.SuspensionTravel });
+        }
+
+        root.AddComponent(new RaycastVehicle { Spec = vehicle });
     }
+
+    public static VehicleSpec VehicleSpecOf(CarSpec spec)
+    {
+        var h = spec.Handling;
+        var quarter = h.Mass * Gravity / 4;
+        var spring = quarter / (Sag * h.SuspensionTravel);
+        return new VehicleSpec
+        {
+            Mass = h.Mass,
+            // Low between the seats and a little forward of the middle of the wheelbase keeps the car calm.
+            CenterOfMass = new Vector3(0, (spec.Shape.GroundClearance + spec.Shape.BeltHeight) / 2 - 0.1f, (spec.FrontAxle + spec.RearAxle) / 2 + 0.05f),
+            EngineForce = h.EngineForce,
+            EnginePower = h.EngineForce * 13,
+            TopSpeedKmh = h.TopSpeedKmh,
+            BrakeForce = h.BrakeForce,
+            HandbrakeForce = h.BrakeForce * 0.45f,
+            MaxSteerAngle = h.MaxSteerAngle,
+            WheelRadius = spec.WheelRadius,
+            Spring = spring,
+            Damper = 2 * DampingRatio * MathF.Sqrt(spring * h.Mass / 4),
+            SuspensionRestLength = h.SuspensionTravel,
+            AntiRoll = spring * 0.25f,
+            LateralGrip = h.Grip,
+            RearGrip = h.Grip * 1.15f,
+            Drive = h.Drive,
+        };
+    }
+
+    /// <summary>How far the weight on one wheel of an axle squeezes its spring.</summary>
+    private static float StaticCompression(CarSpec spec, VehicleSpec vehicle, bool front)
+    {
+        var frontShare = (vehicle.CenterOfMass.Z - spec.RearAxle) / spec.WheelBase;
+        var share = front ? frontShare : 1 - frontShare;
+        return vehicle.Mass * Gravity * share / 2 / vehicle.Spring;
+    }
+
+    private static GameObject Child(GameObject parent, string name) =>
+        parent.Find(name) ?? throw new InvalidOperationException($"\"{parent.Path}\" has no \"{name}\".");
 }
