@@ -69,7 +69,7 @@ public sealed class Renderer : IDisposable
         }
 
         Raylib.BeginDrawing();
-        if (main == null || Environment.GetEnvironmentVariable("NO3D") != null)
+        if (main == null)
         {
             Raylib.ClearBackground(RlColor.Black);
             DrawnMeshes = 0;
@@ -86,7 +86,7 @@ public sealed class Renderer : IDisposable
             DrawnMeshes = sceneRenderer.DrawnMeshes;
         }
 
-        if (Environment.GetEnvironmentVariable("NOUI") == null) ui.Draw(frame);
+        ui.Draw(frame);
         var saved = screenshotFile == null || SaveScreen(screenshotFile);
         Raylib.EndDrawing();
 
