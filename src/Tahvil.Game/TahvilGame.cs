@@ -31,7 +31,7 @@ public static class TahvilGame
     }
 
     public static CityData City() => new(
-        CarFactory.Models,
+        CarFactory.DrivableModels,
         new Vector3(0, 0.6f, 0),
         Quaternion.Identity,
         BuildGround,
