@@ -222,7 +222,7 @@ public sealed class TrafficCar : Behaviour
         if (Engine.GetSystem<PhysicsWorld>() is not { } world) return float.MaxValue;
         var origin = Position + Forward * (HalfLength + 0.05f) + Vector3.UnitY * RayHeight;
         var reach = MathF.Min(look, 12f);
-        var hit = world.Raycast(origin, Forward, reach, c => c.Body is { Motion: BodyMotion.Dynamic } b && b != body && c.GameObject.Tag != TrafficSystem.PlayerTag);
+        var hit = world.Raycast(origin, Forward, reach, c => c.Body is { Motion: BodyMotion.Dynamic } b && b != body && b.GameObject.Tag != TrafficSystem.PlayerTag);
         return hit is { } h ? h.Distance : float.MaxValue;
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Physics;
-using Tahvil.Platform.Rendering;
 using Tahvil.Platform.Scenes;
 using Tahvil.Platform.Settings;
 
@@ -150,24 +149,7 @@ public sealed class TrafficSpawner : Behaviour
     private Vector3 SizeOf(Model model, GameObject root)
     {
         if (modelSizes.TryGetValue(model, out var known)) return known;
-        var inverse = Matrix4x4.Invert(root.Transform.WorldMatrix, out var m) ? m : Matrix4x4.Identity;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-        {
-            if (renderer.Mesh is not { } mesh) continue;
-            var toRoot = renderer.Transform.WorldMatrix * inverse;
-            var b = mesh.Bounds;
-            for (var corner = 0; corner < 8; corner++)
-            {
-                var p = new Vector3((corner & 1) == 0 ? b.Min.X : b.Max.X, (corner & 2) == 0 ? b.Min.Y : b.Max.Y, (corner & 4) == 0 ? b.Min.Z : b.Max.Z);
-                var q = Vector3.Transform(p, toRoot);
-                min = Vector3.Min(min, q);
-                max = Vector3.Max(max, q);
-            }
-        }
-
-        var size = min.X <= max.X ? new Vector3(MathF.Max(2 * MathF.Max(-min.X, max.X), 1f), MathF.Max(max.Y, 1f), MathF.Max(2 * MathF.Max(-min.Z, max.Z), 2f)) : new Vector3(1.9f, 1.5f, 4.4f);
+        var size = ModelBounds.SizeOf(root) is { } s ? Vector3.Max(s, new Vector3(1f, 1f, 2f)) : new Vector3(1.9f, 1.5f, 4.4f);
         modelSizes[model] = size;
         return size;
     }

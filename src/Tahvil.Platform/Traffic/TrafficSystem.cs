@@ -19,6 +19,7 @@ public sealed class TrafficSystem
     private long nextOrder;
     private long lookedUpFrame = -1;
     private GameObject? player;
+    private GameObject? measured;
     private Camera? camera;
 
     private TrafficSystem(Engine engine) => this.engine = engine;
@@ -33,7 +34,7 @@ public sealed class TrafficSystem
 
     public IReadOnlyList<TrafficCar> Cars => cars;
 
-    /// <summary>Half sizes of the player's car as traffic keeps clear of it.</summary>
+    /// <summary>Half sizes of the player's car as traffic keeps clear of it; measured from its meshes when it is found.</summary>
     public float PlayerHalfLength { get; set; } = 2.4f;
 
     public float PlayerHalfWidth { get; set; } = 1.05f;
@@ -137,6 +138,16 @@ public sealed class TrafficSystem
         if (frame == lookedUpFrame) return;
         lookedUpFrame = frame;
         player = engine.FindWithTag(PlayerTag);
+        if (player != null && player != measured)
+        {
+            measured = player;
+            if (ModelBounds.SizeOf(player) is { } size)
+            {
+                // Bounded, so a marker or a glow ring on the car does not make it a bus.
+                PlayerHalfWidth = Math.Clamp(size.X / 2, 0.5f, 1.6f);
+                PlayerHalfLength = Math.Clamp(size.Z / 2, PlayerHalfWidth, 4f);
+            }
+        }
         camera = Rendering.Camera.Main(engine);
     }
 }

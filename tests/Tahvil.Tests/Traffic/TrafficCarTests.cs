@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tahvil.Game.Models.City;
 using Tahvil.Platform.Objects;
+using Tahvil.Platform.Rendering;
 using Tahvil.Platform.Traffic;
 
 namespace Tahvil.Tests.Traffic;
@@ -25,14 +26,16 @@ public sealed class TrafficCarTests
 
     public enum Obstacle
     {
-        PlayerCar,
+        PlayerWithoutMeshes,
+        LongPlayerCar,
         StoppedTrafficCar,
     }
 
     [Theory]
-    [InlineData(Obstacle.PlayerCar)]
-    [InlineData(Obstacle.StoppedTrafficCar)]
-    public void Car_StopsBehindAnObstacleOnItsLane_AndGoesOnWhenItLeaves(Obstacle kind)
+    [InlineData(Obstacle.PlayerWithoutMeshes, 2.4f)]
+    [InlineData(Obstacle.LongPlayerCar, 3.5f)]
+    [InlineData(Obstacle.StoppedTrafficCar, 2.2f)]
+    public void Car_StopsBehindAnObstacleOnItsLane_AndGoesOnWhenItLeaves(Obstacle kind, float obstacleHalfLength)
     {
         var graph = TrafficFixture.Loop();
         var lane = graph.Lanes[0];
@@ -41,11 +44,17 @@ public sealed class TrafficCarTests
         var world = new TrafficFixture(scene =>
         {
             car = TrafficFixture.AddCar(scene, lane, 5f, speed: 12f);
-            if (kind == Obstacle.PlayerCar)
+            if (kind != Obstacle.StoppedTrafficCar)
             {
                 blocker = scene.CreateObject("Player");
                 blocker.Tag = TrafficSystem.PlayerTag;
-                blocker.Transform.Position = lane.PointAt(60f);
+                blocker.Transform.SetPositionAndRotation(lane.PointAt(60f), Transform.LookRotation(lane.DirectionAt(60f), Vector3.UnitY));
+                if (kind == Obstacle.LongPlayerCar)
+                {
+                    var body = new GameObject("Body", blocker);
+                    body.Transform.LocalScale = new Vector3(2f, 1.5f, 7f);
+                    body.AddComponent(new MeshRenderer { Mesh = Primitives.Cube });
+                }
             }
             else
             {
@@ -59,7 +68,7 @@ public sealed class TrafficCarTests
 
         Assert.Same(lane, car.Lane);
         Assert.True(car.Speed < 0.05f, $"still at {car.Speed} m/s");
-        var gap = 60f - car.Distance - car.HalfLength - 2.2f;
+        var gap = 60f - car.Distance - car.HalfLength - obstacleHalfLength;
         Assert.InRange(gap, 1f, 3.5f);
 
         world.Engine.Remove(blocker);
