@@ -93,7 +93,8 @@ internal static class ShaderSources
             float r = clamp(dist / range, 0.0, 1.0);
             float fall = 1.0 - r * r;
             float att = fall * fall;
-            if (spot.w > -1.5) att *= smoothstep(spot.w, mix(spot.w, 1.0, 0.25), dot(-ld, spot.xyz));
+            // Branch-free cone: a point light's cosine limit of -2 leaves every direction fully lit.
+            att *= clamp((dot(-ld, spot.xyz) - spot.w) / (0.25 * (1.0 - spot.w)), 0.0, 1.0);
             float ndl = max(dot(n, ld), 0.0);
             diffuse += color * (ndl * att);
         #ifdef SPECULAR
