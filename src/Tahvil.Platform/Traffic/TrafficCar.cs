@@ -15,7 +15,9 @@ public sealed class TrafficCar : Behaviour
     private const float SampleStep = 0.5f;
     private const float Margin = 0.25f;
 
+    // Circles of everything near enough to matter, and the traffic car each belongs to (null for the player).
     private readonly List<(Vector3 Center, float Radius)> obstacles = [];
+    private readonly List<TrafficCar?> obstacleOwners = [];
     private LanePath? path;
     private TrafficSystem? system;
     private Random random = new(1);
@@ -157,7 +159,7 @@ public sealed class TrafficCar : Behaviour
     private float FreeDistance(LanePath lanes, TrafficSystem traffic, float look, out TrafficCar? blocker)
     {
         blocker = null;
-        GatherObstacles(traffic, look, out var owners);
+        GatherObstacles(traffic, look);
         var free = float.MaxValue;
         if (obstacles.Count > 0)
         {
@@ -172,7 +174,7 @@ public sealed class TrafficCar : Behaviour
                     var dx = p.X - center.X;
                     var dz = p.Z - center.Z;
                     if (dx * dx + dz * dz >= reach * reach) continue;
-                    blocker = owners[i];
+                    blocker = obstacleOwners[i];
                     free = s;
                     break;
                 }
@@ -184,13 +186,10 @@ public sealed class TrafficCar : Behaviour
         return MathF.Min(free, RayFree(look));
     }
 
-    private readonly List<TrafficCar?> obstacleOwners = [];
-
-    private void GatherObstacles(TrafficSystem traffic, float look, out List<TrafficCar?> owners)
+    private void GatherObstacles(TrafficSystem traffic, float look)
     {
         obstacles.Clear();
         obstacleOwners.Clear();
-        owners = obstacleOwners;
         var range = look + HalfLength + 6f;
         foreach (var other in traffic.Cars)
         {
