@@ -10,7 +10,9 @@ namespace Tahvil.Game.Levels;
 /// <summary>The widgets of the deliveries: loading bar, level page, success page, start overlay, cancel button and the leaving panel.</summary>
 public static class LevelPages
 {
-    public static void Build(GameObject layer, LevelManager manager, ItemManager items)
+    /// <param name="layer">Where the pages go, among the city's other widgets.</param>
+    /// <param name="cover">A canvas over every other one, for the start overlay and the leaving panel.</param>
+    public static void Build(GameObject layer, GameObject cover, LevelManager manager, ItemManager items)
     {
         LoadingBar(layer, manager);
         LevelPage(layer, manager, items);
@@ -25,10 +27,10 @@ public static class LevelPages
         });
         cancel.SetActive(false);
         manager.CancelBTN = cancel;
-        // Over everything above, so nothing can be tapped while a level starts or ends.
-        Overlay(layer, manager);
+        // Nothing can be tapped while a level starts or is cancelled.
+        Overlay(cover, manager);
 
-        var leaving = UiBuilder.Cover(layer, "Loading_g", Theme.Panel with { A = 1f }).GameObject;
+        var leaving = UiBuilder.Cover(cover, "Loading_g", Theme.Panel with { A = 1f }).GameObject;
         UiBuilder.Label(leaving, "Text", "در حال بارگذاری...", 40, 0.5f, 0.5f, Vector2.Zero, new Vector2(600, 80));
         leaving.SetActive(false);
         manager.Loading_g = leaving;

@@ -16,6 +16,8 @@ namespace Tahvil.Game.Scenes;
 public static class CityLevels
 {
     public const string LayerName = "Levels";
+    public const string CoverName = "LevelCover";
+    public const int CoverSortOrder = 10;
 
     public static void Build(CityContext city) => Build(city, LevelTable.Levels);
 
@@ -76,6 +78,7 @@ public static class CityLevels
         manager.ArrowHelper = arrow;
 
         var layer = UiBuilder.Layer(city.Canvas, LayerName);
-        LevelPages.Build(layer, manager, items);
+        var cover = UiBuilder.Canvas(scene, CoverName, CoverSortOrder);
+        LevelPages.Build(layer, cover, manager, items);
     }
 }
