@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tahvil.Game.Models.City;
 using Tahvil.Platform.Objects;
+using Tahvil.Platform.Physics;
 using Tahvil.Platform.Rendering;
 using Tahvil.Platform.Traffic;
 
@@ -29,12 +30,14 @@ public sealed class TrafficCarTests
         PlayerWithoutMeshes,
         LongPlayerCar,
         StoppedTrafficCar,
+        LooseBox,
     }
 
     [Theory]
     [InlineData(Obstacle.PlayerWithoutMeshes, 2.4f)]
     [InlineData(Obstacle.LongPlayerCar, 3.5f)]
     [InlineData(Obstacle.StoppedTrafficCar, 2.2f)]
+    [InlineData(Obstacle.LooseBox, 0.5f)]
     public void Car_StopsBehindAnObstacleOnItsLane_AndGoesOnWhenItLeaves(Obstacle kind, float obstacleHalfLength)
     {
         var graph = TrafficFixture.Loop();
@@ -44,7 +47,14 @@ public sealed class TrafficCarTests
         var world = new TrafficFixture(scene =>
         {
             car = TrafficFixture.AddCar(scene, lane, 5f, speed: 12f);
-            if (kind != Obstacle.StoppedTrafficCar)
+            if (kind == Obstacle.LooseBox)
+            {
+                blocker = scene.CreateObject("Crate");
+                blocker.Transform.Position = lane.PointAt(60f) + new Vector3(0, 0.6f, 0);
+                blocker.AddComponent(new PhysicsBody { Motion = BodyMotion.Dynamic, UseGravity = false });
+                blocker.AddComponent(new BoxCollider(Vector3.One));
+            }
+            else if (kind != Obstacle.StoppedTrafficCar)
             {
                 blocker = scene.CreateObject("Player");
                 blocker.Tag = TrafficSystem.PlayerTag;
