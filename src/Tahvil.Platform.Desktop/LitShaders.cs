@@ -29,7 +29,14 @@ internal sealed unsafe class LitShaders : IDisposable
 
     public Variant For(int lights, bool specular, bool reflection)
     {
-        var capacity = LightCapacities.First(c => c >= Math.Min(lights, ShaderSources.MaxLights));
+        var capacity = ShaderSources.MaxLights;
+        foreach (var c in LightCapacities)
+        {
+            if (c < lights) continue;
+            capacity = c;
+            break;
+        }
+
         var key = capacity | (specular ? 1 << 8 : 0) | (reflection ? 1 << 9 : 0);
         if (!variants.TryGetValue(key, out var variant))
         {
