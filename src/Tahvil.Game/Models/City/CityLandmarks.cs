@@ -216,11 +216,11 @@ internal static class CityLandmarks
     private static void Mountains(CityLayout layout, CityMeshes meshes)
     {
         var random = new Random(layout.Seed + 1);
-        var z = layout.ExtentZ / 2 + 380f;
+        var z = layout.ExtentZ / 2 + 330f;
         for (var x = -900f; x <= 900f; x += 110f + (float)random.NextDouble() * 80f)
         {
-            var height = 120f + (float)random.NextDouble() * 160f;
-            var radius = height * (1.3f + (float)random.NextDouble() * 0.5f);
+            var height = 60f + (float)random.NextDouble() * 90f;
+            var radius = height * (2.2f + (float)random.NextDouble() * 0.8f);
             var foot = new Vector3(x, -2, z + (float)random.NextDouble() * 160f);
             Peak(meshes, foot, radius, height, (float)random.NextDouble());
         }
