@@ -3,7 +3,10 @@ using Tahvil.Platform.Rendering;
 
 namespace Tahvil.Game.Levels;
 
-/// <summary>The direction arrow's shape: a flat shaft and a wedge head, pointing along +z, centred on its middle.</summary>
+/// <summary>
+/// The direction arrow's shape, pointing along +z: a square shaft and a four-sided head, so it reads as an
+/// arrow from the chase camera's height as well as from above.
+/// </summary>
 public static class ArrowMesh
 {
     private static readonly Lazy<Mesh> Shared = new(Build);
@@ -12,19 +15,17 @@ public static class ArrowMesh
 
     private static Mesh Build()
     {
-        const float thickness = 0.16f;
         var builder = new MeshBuilder();
-        builder.AddBox(new Vector3(0, 0, -0.3f), new Vector3(0.3f, thickness, 0.7f));
-        // The head is a triangular prism: a top and a bottom face, and three sides.
-        var y = thickness / 2;
-        Vector3 left = new(-0.42f, 0, 0.05f), right = new(0.42f, 0, 0.05f), tip = new(0, 0, 0.75f);
-        Vector3 Up(Vector3 p) => p + new Vector3(0, y, 0);
-        Vector3 Down(Vector3 p) => p - new Vector3(0, y, 0);
-        builder.AddTriangle(Up(left), Up(tip), Up(right));
-        builder.AddTriangle(Down(left), Down(right), Down(tip));
-        builder.AddQuad(Down(left), Down(tip), Up(tip), Up(left));
-        builder.AddQuad(Down(tip), Down(right), Up(right), Up(tip));
-        builder.AddQuad(Down(right), Down(left), Up(left), Up(right));
+        builder.AddBox(new Vector3(0, 0, -0.3f), new Vector3(0.26f, 0.26f, 0.7f));
+        const float half = 0.38f;
+        const float baseZ = 0.05f;
+        var tip = new Vector3(0, 0, 0.8f);
+        Vector3 leftDown = new(-half, -half, baseZ), rightDown = new(half, -half, baseZ), rightUp = new(half, half, baseZ), leftUp = new(-half, half, baseZ);
+        builder.AddTriangle(leftUp, tip, rightUp);
+        builder.AddTriangle(rightUp, tip, rightDown);
+        builder.AddTriangle(rightDown, tip, leftDown);
+        builder.AddTriangle(leftDown, tip, leftUp);
+        builder.AddQuad(leftDown, leftUp, rightUp, rightDown);
         return builder.Build("DirectionArrow");
     }
 }

@@ -27,7 +27,7 @@ internal static class ZoneAdArtwork
         Label(card, "Sponsor", "تبلیغ  ·  " + ZoneAdNetwork.NetworkName, 22, 0.5f, 0f, new Vector2(0, 34), new Vector2(600, 30), Silver);
         Label(card, "Title", "نوشابه انار گلستان", 46, 0.5f, 0f, new Vector2(0, 86), new Vector2(700, 60), Gold);
         Product(card);
-        Label(card, "Slogan", "طعم واقعی انار، خنک و گازدار", 30, 0.5f, 1f, new Vector2(0, -92), new Vector2(700, 44), Cream);
+        Label(card, "Slogan", "طعم واقعی انار، خنک و گازدار", 30, 0.5f, 1f, new Vector2(0, -36), new Vector2(700, 44), Cream);
 
         countdown = Label(root, "Countdown", "", 26, 0.5f, 1f, new Vector2(0, -60), new Vector2(600, 40), Cream);
         var closeBox = Box(root, "Close", 1f, 0f, new Vector2(-28, 28), new Vector2(150, 60), Pomegranate, 18);
@@ -40,14 +40,14 @@ internal static class ZoneAdArtwork
     // A can standing on a gold plinth, with a pomegranate on its label and a few bubbles rising.
     private static void Product(GameObject card)
     {
-        var stage = Group(card, "Product", 0.5f, 0.5f, new Vector2(0, 10), new Vector2(320, 300));
+        var stage = Group(card, "Product", 0.5f, 0.5f, new Vector2(0, 16), new Vector2(320, 300));
         Box(stage, "Plinth", 0.5f, 1f, Vector2.Zero, new Vector2(260, 26), Gold, 13);
         Box(stage, "Can", 0.5f, 1f, new Vector2(0, -22), new Vector2(140, 230), Pomegranate, 26);
         Box(stage, "Rim", 0.5f, 1f, new Vector2(0, -246), new Vector2(120, 18), Silver, 9);
         Box(stage, "Band", 0.5f, 1f, new Vector2(0, -90), new Vector2(140, 90), Cream, 4);
         Box(stage, "Fruit", 0.5f, 1f, new Vector2(0, -104), new Vector2(62, 62), Pomegranate, 31);
         Box(stage, "Crown", 0.5f, 1f, new Vector2(0, -160), new Vector2(22, 14), Gold, 4);
-        Box(stage, "Shine", 0.5f, 1f, new Vector2(-44, -160), new Vector2(14, 120), Cream with { A = 0.35f }, 7);
+        Box(stage, "Shine", 0.5f, 1f, new Vector2(-44, -124), new Vector2(14, 100), Cream with { A = 0.35f }, 7);
         var bubbles = new[] { (-120f, -150f, 18f), (-100f, -210f, 12f), (112f, -180f, 16f), (128f, -240f, 10f), (96f, -120f, 8f) };
         for (var i = 0; i < bubbles.Length; i++)
         {
