@@ -1,9 +1,144 @@
+using System.Numerics;
+using Tahvil.Game.Ads;
+using Tahvil.Game.Coins;
+using Tahvil.Game.Levels;
+using Tahvil.Game.Shell;
+using Tahvil.Platform.Objects;
+using Tahvil.Platform.Rendering;
+using Tahvil.Platform.Settings;
+using Tahvil.Platform.Ui;
+
 namespace Tahvil.Game.Scenes;
 
-/// <summary>The city's driving aids and menus: arrow, mini-map, respawn, pause and the rewarded video.</summary>
-public static class CityAids
+/// <summary>The city's driving aids and menus: arrow, mini-map, respawn, pause and the rewarded videos.</summary>
+public static partial class CityAids
 {
+    /// <summary>Coins paid by the city's coin video.</summary>
+    public const int CoinVideoReward = 100;
+
     public static void Build(CityContext city)
     {
+        var scene = city.Scene;
+        var levels = Find<LevelManager>(city);
+        var spawner = Find<SpownCar>(city);
+
+        var miniMap = BuildMiniMap(city, levels);
+        var arrow = BuildArrow(city, levels);
+
+        var hud = city.Canvas;
+        var driveButtons = UiBuilder.Layer(hud, "DriveButtons");
+        var respawnButton = HudButton(driveButtons, "ReSpownBTN", "بازیابی", 156, DrivingShortcuts.RespawnKey, Theme.PanelLight);
+        var respawner = scene.CreateObject("ReSpownCar");
+        respawner.Transform.SetPositionAndRotation(city.SpawnPosition, city.SpawnRotation);
+        var respawn = respawner.AddComponent<ReSpownCar>();
+        respawn.PlayerCars = spawner?.Car ?? [];
+        respawn.BTN = respawnButton.GameObject;
+        respawn.MyBTN = respawnButton;
+        respawn.miniMap = miniMap;
+        respawn.arrow = arrow;
+        respawnButton.OnClick.AddListener(respawn.ReSpown);
+
+        // The adverts come before the pause menu's groups are gathered, and the network is told first.
+        scene.CreateObject("FirstInitialize").AddComponent<FirstInitialize>();
+        var coinGroup = BuildCoinVideo(city);
+        BuildLevelVideo(city, levels);
+
+        var pauseButton = HudButton(driveButtons, "PauseBTN", "مکث", 90, "Esc", Theme.Info);
+        var pause = scene.CreateObject("PauseManager").AddComponent<PauseManager>();
+        var menu = hud.Find("PausePanel") ?? UiBuilder.Panel(hud, "PausePanel", 0.5f, 0.5f, Vector2.Zero, new Vector2(520, 360), Theme.Panel, 24).GameObject;
+        pause.PauseMenu = menu;
+        pause.g1 = hud.Find("BackToGarage");
+        pause.g2 = hud.Find("coinAnim");
+        pause.g3 = driveButtons;
+        pause.g4 = coinGroup;
+        pause.g5 = hud.Find("MiniMapFrame");
+        pause.g6 = hud.Find("Speedometer");
+        pauseButton.OnClick.AddListener(pause.Pause);
+        var resume = BuildPauseMenu(menu, pause, levels, scene.Engine);
+        if (levels != null) levels.pausemanager = pause;
+
+        var keys = pause.GameObject.AddComponent<DrivingShortcuts>();
+        keys.Respawn = respawnButton;
+        keys.Pause = pauseButton;
+        keys.Resume = resume;
+        keys.PauseMenu = menu;
     }
+
+    private static Arrow BuildArrow(CityContext city, LevelManager? levels)
+    {
+        var item = levels?.ArrowHelper ?? city.Scene.CreateObject("ArrowHelper");
+        item.Transform.LocalScale = new Vector3(1.6f);
+        var glow = new Material("ArrowGlow", Theme.Accent) { Emission = Theme.Accent * 0.45f, Smoothness = 0.5f };
+        item.AddComponent(new MeshRenderer { Mesh = ArrowMesh.Mesh, Material = glow, CastShadows = false });
+        var arrow = item.AddComponent<Arrow>();
+        arrow.levelmanager = levels;
+        // The arrow leads to the end site of whichever level runs.
+        arrow.target = levels?.EndLevelSite ?? [];
+        if (levels != null) levels.ArrowHelper = item;
+        item.SetActive(false);
+        return arrow;
+    }
+
+    private static GameObject BuildCoinVideo(CityContext city)
+    {
+        var settings = city.Scene.Engine.Services.Find<GameSettings>();
+        var group = UiBuilder.Layer(city.Canvas, "CoinVideoGroup");
+        var button = UiBuilder.Button(group, "CoinVideoBTN", "", 1f, 0f, new Vector2(-20, 236), new Vector2(240, 64), Theme.Go);
+        UiBuilder.Label(button.GameObject, "Caption", "سکه رایگان", 24, 1f, 0.5f, new Vector2(-14, 0), new Vector2(130, 50), TextAlign.Right);
+        var coin = UiBuilder.Panel(button.GameObject, "Coin", 0f, 0.5f, new Vector2(10, 0), new Vector2(36, 36), Theme.Coin, 18);
+        coin.OutlineWidth = 3;
+        coin.OutlineColor = Color.FromHex("#C79A00");
+        UiBuilder.Label(button.GameObject, "Amount", "+" + CoinVideoReward.ToString(System.Globalization.CultureInfo.InvariantCulture), 20, 0f, 0.5f, new Vector2(54, 0), new Vector2(56, 40), TextAlign.Left, Theme.Coin);
+
+        var video = city.Scene.CreateObject("RewadVideo").AddComponent<RewadVideo>();
+        video.zoneID = settings?.AdRewardedZoneId ?? "";
+        video.ScoreReward = CoinVideoReward;
+        video.scoreManager = city.Canvas.Find("ScoreManager")?.GetComponent<ScoreManager>();
+        button.OnClick.AddListener(video.Show);
+        return group;
+    }
+
+    private static void BuildLevelVideo(CityContext city, LevelManager? levels)
+    {
+        if (levels?.AD_BTN is not { } adButton) return;
+        var video = city.Scene.CreateObject("Reward2Video").AddComponent<Reward2Video>();
+        video.zoneID = city.Scene.Engine.Services.Find<GameSettings>()?.AdRewardedZoneId ?? "";
+        video.levelManager = levels;
+        video.MyOBJ = levels.OK_BTN;
+        video.MyOBJ2 = adButton;
+        // The single reward's total is no longer what was paid once the video doubles it.
+        video.MyOBJ3 = levels.SuccesfullyLevelPage?.Find("Total_Reward");
+        adButton.GetComponent<Button>()?.OnClick.AddListener(video.Show);
+    }
+
+    private static Button BuildPauseMenu(GameObject menu, PauseManager pause, LevelManager? levels, Platform.Engine engine)
+    {
+        UiBuilder.Label(menu, "Title", "مکث", 44, 0.5f, 0.5f, new Vector2(0, 8), new Vector2(440, 60), TextAlign.Center, Theme.Accent);
+        UiBuilder.Label(menu, "Note", "بازی پشت این صفحه ادامه دارد", 20, 0.5f, 0.5f, new Vector2(0, 52), new Vector2(460, 30), TextAlign.Center, Theme.TextDim);
+        void Leave(int index)
+        {
+            if (levels != null) levels.LoadingScene(index);
+            else engine.Scenes.Load(index);
+        }
+
+        // Read from the right: carry on first, then start the city again, then back to the garage.
+        var resume = UiBuilder.Button(menu, "Resume", "ادامه", 0.5f, 1f, new Vector2(170, -26), new Vector2(150, 64), Theme.Go, pause.Pause_Back, 28);
+        UiBuilder.Button(menu, "Restart", "شروع دوباره", 0.5f, 1f, new Vector2(0, -26), new Vector2(150, 64), Theme.PanelLight, () => Leave(CityScene.Index), 22);
+        UiBuilder.Button(menu, "Garage", "گاراژ", 0.5f, 1f, new Vector2(-170, -26), new Vector2(150, 64), Theme.Info, () => Leave(GarageScene.Index), 28);
+        return resume;
+    }
+
+    /// <summary>A button in the right-hand column with its keyboard key shown beside it.</summary>
+    private static Button HudButton(GameObject group, string name, string caption, float y, string key, Color color)
+    {
+        var button = UiBuilder.Button(group, name, caption, 1f, 0f, new Vector2(-20, y), new Vector2(120, 56), color, null, 24);
+        var hint = UiBuilder.Panel(group, name + "Key", 1f, 0f, new Vector2(-148, y + 14), new Vector2(54, 28), Theme.Panel, 8);
+        hint.RaycastTarget = false;
+        UiBuilder.Caption(hint.GameObject, key, 18, Theme.TextDim);
+        return button;
+    }
+
+    // The scene is still being built, so nothing is active yet and the engine's finds cannot see it.
+    private static T? Find<T>(CityContext city) where T : class =>
+        city.Scene.Roots.SelectMany(r => r.SelfAndDescendants()).Select(o => o.GetComponent<T>()).FirstOrDefault(c => c != null);
 }

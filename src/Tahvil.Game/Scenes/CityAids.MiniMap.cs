@@ -1,0 +1,87 @@
+using System.Numerics;
+using Tahvil.Game.Levels;
+using Tahvil.Platform.Objects;
+using Tahvil.Platform.Rendering;
+using Tahvil.Platform.Ui;
+
+namespace Tahvil.Game.Scenes;
+
+/// <summary>
+/// The mini-map: a camera high above the car looking straight down, drawing the roads and the map's own
+/// markers (the car, blinking, and the open sites) into a picture shown in the screen's bottom-left corner.
+/// </summary>
+public static partial class CityAids
+{
+    public const float MapHeight = 80f;
+    public const float MapHalfSize = 45f;
+    private const float MarkerHeight = 30f;
+
+    private static MiniMap BuildMiniMap(CityContext city, LevelManager? levels)
+    {
+        var picture = new RenderTexture("MiniMap", 256, 256);
+        var rig = city.Scene.CreateObject("MiniMap");
+        // Looking down with north (+z) at the top of the picture; the map never turns.
+        rig.Transform.Rotation = Transform.Euler(new Vector3(90, 0, 0));
+        var camera = rig.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = MapHalfSize;
+        camera.Near = 1f;
+        camera.Far = MapHeight + 20f;
+        camera.Sky = false;
+        camera.Background = Color.FromHex("#26302B");
+        camera.TargetTexture = picture;
+        camera.CullingMask = 1 | (1 << MiniMap.MarkerLayer);
+        var map = rig.AddComponent<MiniMap>();
+        map.carpos = new Vector3(city.SpawnPosition.X, MapHeight, city.SpawnPosition.Z);
+        rig.Transform.Position = map.carpos;
+
+        foreach (var other in city.Scene.Roots.SelectMany(r => r.SelfAndDescendants()).Select(o => o.GetComponent<Camera>()))
+            if (other != null && other != camera) other.CullingMask &= ~(1 << MiniMap.MarkerLayer);
+
+        BuildCarIcon(city, map);
+        if (levels != null)
+        {
+            foreach (var site in levels.LevelSite) SiteMarker(site, Theme.Accent);
+            foreach (var site in levels.EndLevelSite) SiteMarker(site, Theme.Go);
+        }
+
+        var frame = UiBuilder.Panel(city.Canvas, "MiniMapFrame", 0f, 1f, new Vector2(18, -18), new Vector2(252, 252), Theme.Panel, 18);
+        frame.OutlineWidth = 3;
+        frame.OutlineColor = Theme.Accent;
+        var view = new GameObject("Map", frame.GameObject);
+        view.AddComponent<UiRect>().Stretch(8);
+        view.AddComponent<Image>().RenderTexture = picture;
+        UiBuilder.Label(frame.GameObject, "North", "N", 18, 0.5f, 0f, new Vector2(0, 10), new Vector2(30, 24), TextAlign.Center, Theme.TextLight);
+        return map;
+    }
+
+    private static void BuildCarIcon(CityContext city, MiniMap map)
+    {
+        var icon = city.Scene.CreateObject("MiniMapIcon");
+        icon.Transform.LocalScale = new Vector3(7f, 1f, 7f);
+        icon.AddComponent(MapRenderer(ArrowMesh.Mesh, new Material("MapCar", Theme.TextLight, Material.UnlitShader)));
+        icon.AddComponent<MiniMapIcon>().miniMap = map;
+        icon.GetComponent<MiniMapIcon>()!.Height = MarkerHeight;
+
+        var ping = new GameObject("Ping", icon);
+        ping.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        ping.Transform.LocalScale = new Vector3(2f, 0.05f, 2f);
+        ping.AddComponent(MapRenderer(Primitives.Cylinder, new Material("MapPing", Theme.Info with { A = 0.55f }, Material.UnlitShader)));
+        var blink = icon.AddComponent<flasher>();
+        blink.Wait = 0.5f;
+        blink.OBJ = ping;
+    }
+
+    /// <summary>A disc over a site, seen only by the map; it shows and hides with the site itself.</summary>
+    private static void SiteMarker(GameObject site, Color color)
+    {
+        var marker = new GameObject("MapMarker", site);
+        var scale = site.Transform.LocalScale;
+        marker.Transform.Position = site.Transform.Position with { Y = MarkerHeight - 1f };
+        marker.Transform.LocalScale = new Vector3(9f / scale.X, 0.2f / scale.Y, 9f / scale.Z);
+        marker.AddComponent(MapRenderer(Primitives.Cylinder, new Material("MapSite", color, Material.UnlitShader)));
+    }
+
+    private static MeshRenderer MapRenderer(Mesh mesh, Material material) =>
+        new() { Mesh = mesh, Material = material, Layer = MiniMap.MarkerLayer, CastShadows = false };
+}
