@@ -1,0 +1,145 @@
+using System.Numerics;
+using Tahvil.Game.Levels;
+using Tahvil.Game.Scenes;
+using Tahvil.Game.Shell;
+using Tahvil.Platform.Objects;
+using Tahvil.Platform.Ui;
+using Tahvil.Tests.Ads;
+using Tahvil.Tests.Support;
+
+namespace Tahvil.Tests.Navigation;
+
+public sealed class RespawnAndPauseTests : IDisposable
+{
+    private const int ChosenCar = 2;
+
+    private readonly ScriptedAdNetwork ads = new();
+    private readonly GameFixture game;
+
+    public RespawnAndPauseTests()
+    {
+        game = new GameFixture(prefs => prefs.SetInt(Keys.CarID, ChosenCar));
+        game.Engine.Services.Add<Platform.Ads.IZoneAdNetwork>(ads);
+        game.Start(CityScene.Index);
+    }
+
+    public void Dispose() => game.Dispose();
+
+    private GameObject Car => game.Engine.FindWithTag(ReSpownCar.PlayerCarTag)!;
+
+    private Button RespawnButton => game.Object("Canvas/DriveButtons/ReSpownBTN").GetComponent<Button>()!;
+
+    private PauseManager Pause => game.Engine.FindObjectOfType<PauseManager>()!;
+
+    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 0.02f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void A_car_on_its_roof_comes_back_as_the_same_model_above_it_turned_like_the_respawn_point()
+    {
+        var old = Car;
+        var onRoof = new Vector3(12, 0.6f, -7);
+        old.Transform.SetPositionAndRotation(onRoof, Transform.Euler(new Vector3(0, 70, 180)));
+        var point = game.Engine.FindObjectOfType<ReSpownCar>()!;
+        var placed = point.Transform.Rotation;
+
+        Assert.True(RespawnButton.Click());
+
+        var car = Car;
+        Assert.NotSame(old, car);
+        Assert.True(old.IsRemoved);
+        Assert.Equal("Car" + ChosenCar, car.Name);
+        Near(onRoof + new Vector3(0, ReSpownCar.Lift, 0), car.Transform.Position);
+        Assert.True(Quaternion.Dot(placed, car.Transform.Rotation) > 0.9999f);
+        Assert.True(Quaternion.Dot(placed, point.Transform.Rotation) > 0.9999f);
+    }
+
+    [Fact]
+    public void The_respawn_button_ignores_taps_and_its_key_for_5_seconds_even_behind_the_pause_menu()
+    {
+        RespawnButton.Click();
+        var car = Car;
+        game.Object("Canvas/DriveButtons/PauseBTN").GetComponent<Button>()!.Click();
+        game.Host.RunFor(2f);
+        Pause.Pause_Back();
+        game.Host.RunFor(2.9f);
+        Assert.False(RespawnButton.Click());
+        game.Host.HoldKey("R");
+        Assert.Same(car, Car);
+
+        game.Host.RunFor(0.2f);
+        Assert.True(RespawnButton.Interactable);
+        game.Host.HoldKey("R");
+        Assert.NotSame(car, Car);
+    }
+
+    [Fact]
+    public void After_a_respawn_in_a_level_the_arrow_rides_on_the_new_car_and_points_at_the_target_and_the_map_follows_it()
+    {
+        var levels = game.Engine.FindObjectOfType<LevelManager>()!;
+        levels.Level_ID = 3;
+        levels.StartLevel();
+        game.Host.Step(2);
+        var arrow = game.Engine.FindObjectOfType<Arrow>()!;
+        var map = game.Engine.FindObjectOfType<MiniMap>()!;
+
+        RespawnButton.Click();
+        game.Host.Step(2);
+
+        var car = Car;
+        Assert.Same(car.GetComponentInChildren<ArrowPos>(), arrow.car);
+        Assert.Same(car.GetComponentInChildren<MiniMapPos>(), map.car);
+        var marker = arrow.car!.Transform.Position;
+        Near(marker, arrow.Transform.Position);
+        var target = levels.EndLevelSite[3].Transform.Position;
+        Assert.True(Vector3.Dot(Vector3.Normalize(target - marker), arrow.Transform.Forward) > 0.999f);
+    }
+
+    [Fact]
+    public void Pausing_swaps_the_controls_for_the_menu_and_the_loading_bar_fills_behind_it()
+    {
+        var levels = game.Engine.FindObjectOfType<LevelManager>()!;
+        var pause = Pause;
+        GameObject[] groups = [pause.g1!, pause.g2!, pause.g3!, pause.g4!, pause.g5!, pause.g6!];
+        levels.InterIn();
+        game.Host.HoldKey("Escape");
+
+        Assert.True(pause.PauseMenu!.ActiveSelf);
+        Assert.All(groups, g => Assert.False(g.ActiveSelf));
+        Assert.Equal(1f, game.Engine.Clock.TimeScale);
+        game.Host.RunFor(4f);
+        Assert.True(levels.LevelPage!.ActiveSelf);
+
+        game.Host.HoldKey("Escape");
+        Assert.False(pause.PauseMenu.ActiveSelf);
+        Assert.All(groups, g => Assert.True(g.ActiveSelf));
+    }
+
+    [Fact]
+    public void Leaving_through_the_pause_menu_brings_the_controls_back_before_the_garage_loads()
+    {
+        var pause = Pause;
+        pause.Pause();
+        pause.g3!.SetActive(false);
+
+        game.Object("Canvas/PausePanel/Garage").GetComponent<Button>()!.Click();
+
+        Assert.All(new[] { pause.g1!, pause.g2!, pause.g3, pause.g4!, pause.g5!, pause.g6! }, g => Assert.True(g.ActiveSelf));
+        Assert.False(pause.PauseMenu!.ActiveSelf);
+        Assert.True(game.Engine.FindObjectOfType<LevelManager>()!.Loading_g!.ActiveSelf);
+        game.Host.Step();
+        Assert.Equal(GarageScene.Index, game.Engine.Scenes.ActiveIndex);
+    }
+
+    [Theory]
+    [InlineData("R")]
+    [InlineData("Escape")]
+    public void Keys_do_nothing_while_an_advert_covers_the_game(string key)
+    {
+        var car = Car;
+        ads.IsShowing = true;
+        game.Host.HoldKey(key);
+        Assert.Same(car, Car);
+        Assert.False(Pause.PauseMenu!.ActiveSelf);
+    }
+}
