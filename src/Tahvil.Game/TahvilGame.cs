@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tahvil.Game.Models.Cars;
+using Tahvil.Game.Models.City;
 using Tahvil.Game.Scenes;
 using Tahvil.Platform;
 using Tahvil.Platform.Rendering;
@@ -30,20 +31,15 @@ public static class TahvilGame
             [.. cars.Select(c => c.BodyColor)]);
     }
 
-    public static CityData City() => new(
-        CarFactory.DrivableModels,
-        new Vector3(0, 0.6f, 0),
-        Quaternion.Identity,
-        BuildGround,
-        _ => null)
-    {
-        SiteSpots = [.. Enumerable.Range(0, 16).Select(i => (new Vector3(MathF.Cos(i * MathF.Tau / 16) * (60 + 10 * (i % 4)), 0, MathF.Sin(i * MathF.Tau / 16) * (60 + 10 * (i % 4))), Quaternion.Identity))],
-    };
+    public static CityData City() => new(CarFactory.DrivableModels, BuildCity);
 
-    private static void BuildGround(Scene scene)
+    private static CityWorld BuildCity(Scene scene)
     {
-        var ground = new Material("Ground", Color.FromHex("#4E5D4A"));
-        SceneProps.Shape(null, "Ground", Primitives.Cube, ground, new Vector3(0, -0.05f, 0), new Vector3(400, 0.1f, 400), scene);
-        scene.CreateObject("GroundCollider").AddComponent(new Platform.Physics.BoxCollider(new Vector3(400, 1f, 400), new Vector3(0, -0.5f, 0)));
+        var city = CityBuilder.Build(scene, CityLayout.Default);
+        return new CityWorld(
+            city.SpawnPosition,
+            city.SpawnRotation,
+            [.. city.LevelSites.Select(site => (site.Position, site.Rotation))],
+            s => CityBuilder.AddTraffic(s, city));
     }
 }

@@ -68,22 +68,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ChooseLights(scene, view);
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
-        Raylib.BeginMode3D(view.Camera);
+        BeginView(view);
         // Near to far, so the depth test spares the shading of hidden pixels.
         opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         foreach (var item in opaque) Draw(item, frame);
-        Raylib.EndMode3D();
+        EndView();
 
         if (camera.Sky) DrawSky(view, width, height);
 
         if (transparent.Count > 0)
         {
-            Raylib.BeginMode3D(view.Camera);
+            BeginView(view);
             transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
             Rlgl.DisableDepthMask();
             foreach (var item in transparent) Draw(item, frame);
             Rlgl.EnableDepthMask();
-            Raylib.EndMode3D();
+            EndView();
         }
 
         DrawnMeshes = opaque.Count + transparent.Count;
@@ -96,6 +96,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         unlit.Dispose();
         sky.Dispose();
     }
+
+    // The game's world has +X to the right of a camera looking along +Z (Transform.Right), while raylib's
+    // camera is right-handed and would show +X on the left. Mirroring the projection puts the world the
+    // right way round; it also flips the winding, so the other face is culled while it is on.
+    private static void BeginView(ViewInfo view)
+    {
+        Raylib.BeginMode3D(view.Camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.Scalef(-1, 1, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    private static void EndView()
+    {
+        Raylib.EndMode3D();
+        Rlgl.SetCullFace(CullBack);
+    }
+
+    private const int CullFront = 0;
+    private const int CullBack = 1;
 
     private static ViewInfo ViewOf(Camera camera, int width, int height, QualityLevel quality)
     {
@@ -120,7 +142,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         };
         var tanHalf = camera.Orthographic ? 0f : MathF.Tan(fov * MathF.PI / 360f);
         var frustum = Frustum.FromViewProjection(Matrix4x4.CreateLookAt(position, position + forward, up) * projection);
-        return new ViewInfo(rlCamera, position, forward, up, Vector3.Normalize(Vector3.Cross(forward, up)), new Vector2(tanHalf * aspect, tanHalf),
+        return new ViewInfo(rlCamera, position, forward, up, Vector3.Normalize(Vector3.Cross(up, forward)), new Vector2(tanHalf * aspect, tanHalf),
             camera.Orthographic, near, far, Math.Min(far, quality.DrawDistance), frustum);
     }
 

@@ -106,7 +106,9 @@ internal static class ShaderSources
         {
             vec4 albedo = texture(texture0, fragTexCoord) * fragColor * mainColor;
             vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
+            // The view is mirrored to put +X on the right (see SceneRenderer), which turns the
+            // faces the camera sees into back faces as far as GL can tell.
+            if (gl_FrontFacing) n = -n;
             vec3 toEye = viewPos - fragPosition;
             float eyeDistance = length(toEye);
             vec3 v = toEye / max(eyeDistance, 1e-4);

@@ -18,21 +18,21 @@ public static class CityScene
     {
         // The car comes first, so everything created after it can find its markers.
         var point = scene.CreateObject("SpownCarPoint");
-        point.Transform.SetPositionAndRotation(data.SpawnPosition, data.SpawnRotation);
         var spawner = scene.CreateObject("SpownCar").AddComponent<SpownCar>();
         spawner.Car = [.. data.Cars];
         spawner.SpownCarPoint = point;
 
+        var world = data.BuildWorld(scene);
+        point.Transform.SetPositionAndRotation(world.SpawnPosition, world.SpawnRotation);
         SceneProps.Sun(scene, new Vector3(50, -40, 0));
-        var cameraPosition = data.SpawnPosition + Vector3.Transform(new Vector3(0, 3, -7), data.SpawnRotation);
-        var camera = SceneProps.Camera(scene, "Main Camera", cameraPosition, data.SpawnPosition + new Vector3(0, 1, 0), 60f);
+        var cameraPosition = world.SpawnPosition + Vector3.Transform(new Vector3(0, 3, -7), world.SpawnRotation);
+        var camera = SceneProps.Camera(scene, "Main Camera", cameraPosition, world.SpawnPosition + new Vector3(0, 1, 0), 60f);
         camera.Far = 900f;
         camera.GameObject.AddComponent<ChaseCamera>();
         scene.CreateObject("Driver").AddComponent<VehicleDriver>();
-        data.BuildWorld(scene);
 
         scene.CreateObject(GameModManager.TrafficContainerName);
-        var traffic = data.BuildTraffic(scene);
+        var traffic = world.AddTraffic(scene);
         scene.CreateObject("GameModManager").AddComponent<GameModManager>().ts = traffic;
 
         var canvas = UiBuilder.Canvas(scene);
@@ -43,7 +43,7 @@ public static class CityScene
 
         BuildSpeedometer(canvas);
 
-        var city = new CityContext(scene, canvas, data.SiteSpots, data.SpawnPosition, data.SpawnRotation);
+        var city = new CityContext(scene, canvas, world.SiteSpots, world.SpawnPosition, world.SpawnRotation);
         CityLevels.Build(city);
         CityAids.Build(city);
 
@@ -66,14 +66,12 @@ public static class CityScene
     }
 }
 
-/// <summary>The city's table: its cars in garage order, where the car starts, and the builders of the world and the traffic.</summary>
-public sealed record CityData(
-    IReadOnlyList<Model> Cars,
+/// <summary>The city's table: its cars in garage order and the builder of its streets.</summary>
+public sealed record CityData(IReadOnlyList<Model> Cars, Func<Scene, CityWorld> BuildWorld);
+
+/// <summary>What the world builder made: where the car starts, the road-side spots for deliveries, and how to add traffic.</summary>
+public sealed record CityWorld(
     Vector3 SpawnPosition,
     Quaternion SpawnRotation,
-    Action<Scene> BuildWorld,
-    Func<Scene, Behaviour?> BuildTraffic)
-{
-    /// <summary>Road-side spots for the delivery sites.</summary>
-    public IReadOnlyList<(Vector3 Position, Quaternion Rotation)> SiteSpots { get; init; } = [];
-}
+    IReadOnlyList<(Vector3 Position, Quaternion Rotation)> SiteSpots,
+    Func<Scene, Behaviour?> AddTraffic);

@@ -45,8 +45,8 @@ public sealed class CityRoadsTests
     public void CrossingTurns_Conflict_AndParallelStraights_DoNot()
     {
         var roads = CityRoads.Build(CityLayout.Default);
-        // Heading east (+x) the right hand is +z, so a left turn from the west goes to the lower z.
-        var (w, e, s, n, mid) = (roads.Node(2, 3), roads.Node(4, 3), roads.Node(3, 4), roads.Node(3, 2), roads.Node(3, 3));
+        // Heading east (+x) the right hand is -z, so a left turn from the west goes to the higher z.
+        var (w, e, s, n, mid) = (roads.Node(2, 3), roads.Node(4, 3), roads.Node(3, 2), roads.Node(3, 4), roads.Node(3, 3));
         Lane Connector(Platform.Traffic.RoadNode from, int k, Platform.Traffic.RoadNode to, int m) =>
             roads.LaneBetween(from, mid, k).Next.Single(c => c.Next[0] == roads.LaneBetween(mid, to, m));
 

@@ -9,13 +9,14 @@ public class LevelTableTests
     [Fact]
     public void Every_level_has_its_own_start_and_end_spots_in_the_city_far_apart()
     {
-        var spots = TahvilGame.City().SiteSpots;
+        IReadOnlyList<(Vector3 Position, Quaternion Rotation)> spots = [];
+        new Tahvil.Tests.Core.EngineFixture().Load(scene => spots = TahvilGame.City().BuildWorld(scene).SiteSpots);
         var levels = LevelTable.Levels;
         Assert.True(levels.Count >= 8);
         var used = levels.SelectMany(l => new[] { l.StartSpot, l.EndSpot }).ToArray();
         Assert.Equal(used.Length, used.Distinct().Count());
         Assert.All(used, spot => Assert.InRange(spot, 0, spots.Count - 1));
-        Assert.All(levels, l => Assert.True(Vector3.Distance(spots[l.StartSpot].Position, spots[l.EndSpot].Position) > 100f, $"{l} is too short"));
+        Assert.All(levels, l => Assert.True(Vector3.Distance(spots[l.StartSpot].Position, spots[l.EndSpot].Position) > 400f, $"{l} is too short"));
         Assert.All(levels, l => Assert.True(l.RewardPerUnit > 0));
     }
 

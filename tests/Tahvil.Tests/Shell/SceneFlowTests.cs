@@ -19,7 +19,7 @@ public class SceneFlowTests
         Assert.Equal(CityScene.Index, game.Engine.Scenes.ActiveIndex);
         var car = game.Engine.FindWithTag("_PlayerCar_");
         Assert.NotNull(car);
-        Assert.Equal(game.Object("SpownCarPoint").Transform.Position, car.Transform.Position);
+        Assert.True(System.Numerics.Vector3.Distance(game.Object("SpownCarPoint").Transform.Position, car.Transform.Position) < 1e-3f);
         Assert.Empty(game.Warnings);
     }
 

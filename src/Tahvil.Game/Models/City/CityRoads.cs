@@ -33,7 +33,7 @@ public sealed class CityRoads
     public Lane LaneBetween(RoadNode from, RoadNode to, int index) => lanes[(from, to, index)];
 
     /// <summary>The right-hand side of a direction of travel.</summary>
-    public static Vector3 RightOf(Vector3 direction) => Vector3.Normalize(Vector3.Cross(direction, Vector3.UnitY));
+    public static Vector3 RightOf(Vector3 direction) => Vector3.Normalize(Vector3.Cross(Vector3.UnitY, direction));
 
     /// <summary>Where the player's car starts: on the kerb lane of a road leaving the middle junction, facing along it.</summary>
     public (Vector3 Position, Quaternion Rotation) SpawnPoint()
