@@ -122,7 +122,17 @@ public static class Launcher
                 ScreenshotFile = options.ScreenshotFile,
                 ExternalInput = replay != null,
             });
-            exitCode = desktop.Run();
+            try
+            {
+                exitCode = desktop.Run();
+            }
+            catch (FileNotFoundException e)
+            {
+                // The one start-up failure a player can fix: no font with the Persian forms.
+                log.Error(e.Message);
+                errors.WriteLine($"tahvil: {e.Message}");
+                return BadArguments;
+            }
         }
 
         if (options.DumpFile != null)

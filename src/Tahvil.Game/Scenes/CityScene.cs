@@ -39,7 +39,7 @@ public static class CityScene
         var pause = UiBuilder.Panel(canvas, "PausePanel", 0.5f, 0.5f, Vector2.Zero, new Vector2(520, 360), Theme.Panel, 24).GameObject;
         pause.SetActive(false);
         CoinDisplay.Build(canvas, canvas, new Vector2(-20, 16), pause, new Vector2(0, -110), 1f, 0f);
-        UiBuilder.Button(canvas, "BackToGarage", "گاراژ", 0f, 0f, new Vector2(18, 18), new Vector2(150, 60), Theme.Panel, () => scene.Engine.Scenes.Load(GarageScene.Index));
+        UiBuilder.Button(canvas, "BackToGarage", "گاراژ", 0f, 0f, new Vector2(18, 18), new Vector2(150, 60), Theme.Panel, () => scene.Engine.FindObjectOfType<Levels.LevelManager>()?.LoadingScene(GarageScene.Index));
 
         BuildSpeedometer(canvas);
 
