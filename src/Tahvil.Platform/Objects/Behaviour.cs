@@ -157,11 +157,42 @@ public abstract class Behaviour : Component
 
     internal void CallStarted() => Invoke(Started);
 
-    internal void CallFrame() => Invoke(Frame);
+    // The per-frame calls are made for every script every frame, so they skip the delegate Invoke would need.
+    internal void CallFrame()
+    {
+        try
+        {
+            Frame();
+        }
+        catch (Exception error)
+        {
+            Engine.Log.Exception(error);
+        }
+    }
 
-    internal void CallLateFrame() => Invoke(LateFrame);
+    internal void CallLateFrame()
+    {
+        try
+        {
+            LateFrame();
+        }
+        catch (Exception error)
+        {
+            Engine.Log.Exception(error);
+        }
+    }
 
-    internal void CallPhysicsStep() => Invoke(PhysicsStep);
+    internal void CallPhysicsStep()
+    {
+        try
+        {
+            PhysicsStep();
+        }
+        catch (Exception error)
+        {
+            Engine.Log.Exception(error);
+        }
+    }
 
     /// <summary>A script's fault is logged and the game goes on, as a player would expect.</summary>
     internal void Invoke(Action call)
