@@ -112,4 +112,23 @@ public class LifecycleTests
             Engine.Spawn(Model!, new(1, 2, 3), System.Numerics.Quaternion.Identity);
         }
     }
+
+    [Fact]
+    public void A_script_that_throws_is_logged_and_the_others_still_run()
+    {
+        var f = new EngineFixture();
+        f.Load(scene =>
+        {
+            scene.CreateObject("Broken").AddComponent<Throws>();
+            scene.CreateObject("Fine").AddComponent<JournalScript>().Journal = f.Journal;
+        });
+        f.Host.Step(2);
+        Assert.Equal(2, f.Journal.Count(e => e == "Fine:Frame"));
+        Assert.Equal(2, f.Logged.Count(l => l.Kind == Platform.Logging.LogKind.Exception));
+    }
+
+    private sealed class Throws : Behaviour
+    {
+        protected override void Frame() => throw new InvalidOperationException("broken script");
+    }
 }
