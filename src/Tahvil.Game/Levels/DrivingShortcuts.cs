@@ -5,13 +5,15 @@ using Tahvil.Platform.Ui;
 namespace Tahvil.Game.Levels;
 
 /// <summary>
-/// R presses the respawn button and Escape the pause or resume button, exactly as a click would: a resting
+/// R (or the gamepad's B) presses the respawn button and Escape (or Start) the pause or resume button, exactly as a click would: a resting
 /// or hidden button ignores its key too. Keys do nothing while an advert covers the game.
 /// </summary>
 public sealed class DrivingShortcuts : Behaviour
 {
     public const string RespawnKey = "R";
     public const string PauseKey = "Escape";
+    public const string GamepadRespawnKey = "GamepadB";
+    public const string GamepadPauseKey = "GamepadStart";
 
     public Button? Respawn;
     public Button? Pause;
@@ -22,7 +24,7 @@ public sealed class DrivingShortcuts : Behaviour
     {
         var input = Engine.Input;
         if (Engine.Services.Find<IZoneAdNetwork>() is { IsShowing: true }) return;
-        if (input.WasKeyPressed(RespawnKey)) Respawn?.Click();
-        if (input.WasKeyPressed(PauseKey)) (PauseMenu is { ActiveInHierarchy: true } ? Resume : Pause)?.Click();
+        if (input.WasKeyPressed(RespawnKey) || input.WasKeyPressed(GamepadRespawnKey)) Respawn?.Click();
+        if (input.WasKeyPressed(PauseKey) || input.WasKeyPressed(GamepadPauseKey)) (PauseMenu is { ActiveInHierarchy: true } ? Resume : Pause)?.Click();
     }
 }
