@@ -223,6 +223,10 @@ public sealed class LevelManager : Behaviour
 
     private IEnumerator RewardNormall()
     {
+        // Both buttons go at once, as for the video: a second tap in the 1.5 s before the page closes
+        // must not pay the delivery again.
+        AD_BTN?.SetActive(false);
+        OK_BTN?.SetActive(false);
         itemManager?.SetReward(Item_ID);
         yield return new WaitSeconds(1.5f);
         SuccesfullyLevelPage?.SetActive(false);

@@ -79,9 +79,11 @@ public class LevelRewardTests
         else city.Game.Host.Click(manager.OK_BTN!);
 
         Assert.Equal(before + coins, city.Balance);
-        Assert.Equal(!video, manager.OK_BTN!.ActiveSelf);
-        Assert.Equal(!video, manager.AD_BTN!.ActiveSelf);
-        city.RunFor(1.4f);
+        Assert.False(manager.OK_BTN!.ActiveSelf);
+        Assert.False(manager.AD_BTN!.ActiveSelf);
+        // A second tap where the button was pays nothing more.
+        city.Game.Host.ClickAt(Tahvil.Platform.Ui.UiLayout.ScreenRect(manager.OK_BTN).Center);
+        city.RunFor(1.35f);
         Assert.True(manager.SuccesfullyLevelPage.ActiveSelf);
         city.RunFor(0.15f);
         Assert.False(manager.SuccesfullyLevelPage.ActiveSelf);
