@@ -1,0 +1,74 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Tahvil.Platform.Input;
+using Tahvil.Platform.Logging;
+using Tahvil.Platform.Prefs;
+using Tahvil.Tests.Support;
+
+namespace Tahvil.Tests.Replays;
+
+/// <summary>
+/// One run of the built game from a replay, in a data folder of its own: seed the store, write the replay,
+/// run the process, then read the store and the scene dump it left.
+/// </summary>
+internal sealed class ReplayRun : IDisposable
+{
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("tahvil-replays-");
+
+    public ReplayRun(Action<PrefStore, SecurePrefs> seed)
+    {
+        using var store = PrefStore.Open(folder.FullName, new Log());
+        using var secure = new SecurePrefs(store, BuildSettings.Current.CipherKey, new Log());
+        seed(store, secure);
+    }
+
+    public string DumpFile => Path.Combine(folder.FullName, "dump.json");
+
+    public string LogText => File.Exists(Path.Combine(folder.FullName, "tahvil.log")) ? File.ReadAllText(Path.Combine(folder.FullName, "tahvil.log")) : "";
+
+    /// <summary>Plays the events from the city scene for exactly <paramref name="frames"/> frames of <paramref name="delta"/> seconds.</summary>
+    public JsonDocument Play(IReadOnlyList<InputEvent> events, int frames, float delta, bool window = false)
+    {
+        var replay = Path.Combine(folder.FullName, "input.jsonl");
+        InputEventLog.Write(replay, events);
+        var args = new List<string>
+        {
+            "--data-dir", folder.FullName, "--scene", "2", "--replay", replay, "--dump", DumpFile,
+            "--frames", frames.ToString(CultureInfo.InvariantCulture),
+            "--fixed-delta", delta.ToString("R", CultureInfo.InvariantCulture),
+        };
+        if (!window) args.Add("--headless");
+        var (exit, output) = GameProcess.Run(window, TimeSpan.FromMinutes(4), [.. args]);
+        Assert.True(exit == 0, $"exit code {exit}:\n{output}\n{LogText}");
+        return JsonDocument.Parse(File.ReadAllText(DumpFile));
+    }
+
+    public T ReadStore<T>(Func<PrefStore, SecurePrefs, T> read)
+    {
+        using var store = PrefStore.Open(folder.FullName, new Log());
+        using var secure = new SecurePrefs(store, BuildSettings.Current.CipherKey, new Log());
+        return read(store, secure);
+    }
+
+    public void Dispose() => folder.Delete(recursive: true);
+}
+
+/// <summary>What a scene dump says about one object.</summary>
+internal sealed record DumpedObject(string Path, Vector3 Position, Quaternion Rotation, bool Active)
+{
+    public static DumpedObject WithTag(JsonDocument dump, string tag)
+    {
+        var found = dump.RootElement.GetProperty("objects").EnumerateArray()
+            .Where(o => string.Equals(o.GetProperty("tag").GetString(), tag, StringComparison.Ordinal)).ToList();
+        Assert.True(found.Count == 1, $"{found.Count} objects tagged \"{tag}\" in the dump");
+        var o = found[0];
+        var p = o.GetProperty("position");
+        var r = o.GetProperty("rotation");
+        return new DumpedObject(
+            o.GetProperty("path").GetString()!,
+            new Vector3(p[0].GetSingle(), p[1].GetSingle(), p[2].GetSingle()),
+            new Quaternion(r[0].GetSingle(), r[1].GetSingle(), r[2].GetSingle(), r[3].GetSingle()),
+            o.GetProperty("active").GetBoolean());
+    }
+}
