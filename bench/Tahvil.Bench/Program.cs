@@ -7,6 +7,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args is ["startup", ..]) return StartupBenchmark.Run();
+        if (args is ["city-headless", ..]) return CityHeadlessBenchmark.Run();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

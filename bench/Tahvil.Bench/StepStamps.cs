@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using Tahvil.Platform;
+using Tahvil.Platform.Physics;
+
+namespace Tahvil.Bench;
+
+/// <summary>
+/// Two engine systems, one before the physics world in the list and one after it, so the time between their
+/// physics calls is the world's own step (substeps, the wheels' substep pushes, trigger calls). The last
+/// system's late call marks the end of the update, before any drawing.
+/// </summary>
+internal sealed class StepStamps
+{
+    private readonly Marker before;
+    private readonly Marker after = new();
+
+    public StepStamps(Engine engine)
+    {
+        if (engine.GetSystem<PhysicsWorld>() != null) throw new InvalidOperationException("The physics world already exists; the first stamp would come after it.");
+        before = new Marker();
+        engine.AddSystem(before);
+    }
+
+    /// <summary>Ticks spent in world steps since the last <see cref="TakeWorldTicks"/>.</summary>
+    public long TakeWorldTicks()
+    {
+        var ticks = after.Accumulated;
+        after.Accumulated = 0;
+        return ticks;
+    }
+
+    /// <summary>Timestamp of the end of the last update.</summary>
+    public long UpdateEnded => after.LateAt;
+
+    public void AfterWorld(Engine engine)
+    {
+        if (engine.GetSystem<PhysicsWorld>() == null) throw new InvalidOperationException("The city made no physics world.");
+        after.Before = before;
+        engine.AddSystem(after);
+    }
+
+    private sealed class Marker : IEngineSystem
+    {
+        public Marker? Before { get; set; }
+
+        public long StampedAt { get; private set; }
+
+        public long Accumulated { get; set; }
+
+        public long LateAt { get; private set; }
+
+        public void PhysicsStep(Engine engine)
+        {
+            StampedAt = Stopwatch.GetTimestamp();
+            if (Before != null) Accumulated += StampedAt - Before.StampedAt;
+        }
+
+        public void LateFrame(Engine engine) => LateAt = Stopwatch.GetTimestamp();
+    }
+}
