@@ -78,7 +78,7 @@ public static class CityHeadlessBenchmark
     /// Runs throwaway cities and their bare worlds until the runtime has had time to compile the hot code
     /// fully (it does that in the background, some time after the first calls).
     /// </summary>
-    private static void WarmUp()
+    internal static void WarmUp()
     {
         var timer = Stopwatch.StartNew();
         for (var run = 0; run < 2 || timer.Elapsed < WarmUpTime; run++)

@@ -8,6 +8,7 @@ public static class Program
     {
         if (args is ["startup", ..]) return StartupBenchmark.Run();
         if (args is ["city-headless", ..]) return CityHeadlessBenchmark.Run();
+        if (args is ["city-desktop", ..]) return CityDesktopBenchmark.Run();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
