@@ -4,8 +4,8 @@ using Tahvil.Platform.Rendering;
 namespace Tahvil.Game.Levels;
 
 /// <summary>
-/// The direction arrow's shape, pointing along +z: a square shaft and a four-sided head, so it reads as an
-/// arrow from the chase camera's height as well as from above.
+/// The direction arrow's shape, pointing along +z: a flat shaft and a flat head, so from the chase camera
+/// (a little above it) and from the mini-map it reads as an arrow and hides little of the road.
 /// </summary>
 public static class ArrowMesh
 {
@@ -16,11 +16,12 @@ public static class ArrowMesh
     private static Mesh Build()
     {
         var builder = new MeshBuilder();
-        builder.AddBox(new Vector3(0, 0, -0.3f), new Vector3(0.26f, 0.26f, 0.7f));
-        const float half = 0.38f;
+        builder.AddBox(new Vector3(0, 0, -0.25f), new Vector3(0.22f, 0.1f, 0.6f));
+        const float halfWidth = 0.42f;
+        const float halfHeight = 0.07f;
         const float baseZ = 0.05f;
-        var tip = new Vector3(0, 0, 0.8f);
-        Vector3 leftDown = new(-half, -half, baseZ), rightDown = new(half, -half, baseZ), rightUp = new(half, half, baseZ), leftUp = new(-half, half, baseZ);
+        var tip = new Vector3(0, 0, 0.7f);
+        Vector3 leftDown = new(-halfWidth, -halfHeight, baseZ), rightDown = new(halfWidth, -halfHeight, baseZ), rightUp = new(halfWidth, halfHeight, baseZ), leftUp = new(-halfWidth, halfHeight, baseZ);
         builder.AddTriangle(leftUp, tip, rightUp);
         builder.AddTriangle(rightUp, tip, rightDown);
         builder.AddTriangle(rightDown, tip, leftDown);

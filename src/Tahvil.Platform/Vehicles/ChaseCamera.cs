@@ -27,7 +27,7 @@ public sealed class ChaseCamera : Behaviour
     public ChaseView View { get; set; } = ChaseView.Chase;
 
     public float Distance = 6.5f;
-    public float Height = 2.4f;
+    public float Height = 3.1f;
 
     /// <summary>How quickly the camera catches up, per second.</summary>
     public float Stiffness = 6f;
