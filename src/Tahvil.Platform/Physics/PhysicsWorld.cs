@@ -38,6 +38,9 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         this.engine = engine;
         world.SubstepCount = 4;
+        // Contacts are otherwise solved in the order of a hash set seeded per process, so a replay of the
+        // same input would end elsewhere in another run.
+        world.SolveMode = Jitter2.SolveMode.Deterministic;
         world.NarrowPhaseFilter = new TriggerContactFilter(triggerShapes, world.NarrowPhaseFilter);
         world.PreSubStep += OnPreSubStep;
         tracker = new TriggerTracker(engine.Log);
