@@ -21,12 +21,18 @@ internal static class BidiReorder
 
     private static readonly FrozenDictionary<int, int> MirrorOf = new Dictionary<int, int>
     {
-        ['('] = ')', [')'] = '(',
-        ['['] = ']', [']'] = '[',
-        ['{'] = '}', ['}'] = '{',
-        ['<'] = '>', ['>'] = '<',
-        ['«'] = '»', ['»'] = '«',
-        ['‹'] = '›', ['›'] = '‹',
+        ['('] = ')',
+        [')'] = '(',
+        ['['] = ']',
+        [']'] = '[',
+        ['{'] = '}',
+        ['}'] = '{',
+        ['<'] = '>',
+        ['>'] = '<',
+        ['«'] = '»',
+        ['»'] = '«',
+        ['‹'] = '›',
+        ['›'] = '‹',
     }.ToFrozenDictionary();
 
     public static List<int> ToVisual(IReadOnlyList<int> logical)

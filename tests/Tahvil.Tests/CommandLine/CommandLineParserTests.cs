@@ -19,8 +19,17 @@ public class CommandLineParserTests
         Assert.Equal(
             new CommandLineOptions
             {
-                DataDir = "/tmp/d", SettingsFile = "s.json", Headless = true, Frames = 120, FixedDelta = 0.0166667f,
-                ScreenshotFile = "shot.png", RecordFile = "in.jsonl", DumpFile = "dump.json", Scene = 2, Width = 1920, Height = 1080,
+                DataDir = "/tmp/d",
+                SettingsFile = "s.json",
+                Headless = true,
+                Frames = 120,
+                FixedDelta = 0.0166667f,
+                ScreenshotFile = "shot.png",
+                RecordFile = "in.jsonl",
+                DumpFile = "dump.json",
+                Scene = 2,
+                Width = 1920,
+                Height = 1080,
             },
             result.Options);
     }
