@@ -48,7 +48,7 @@ require_dotnet() {
 
 build() {
   cd "$ROOT"
-  dotnet build Tahvil.slnx -c "$CONFIGURATION" -nologo -v quiet -clp:ErrorsOnly
+  dotnet build Tahvil.slnx -c "$CONFIGURATION" -nologo -v quiet "-clp:ErrorsOnly;NoSummary"
 }
 
 install_packages
