@@ -138,7 +138,12 @@ public static class GarageScene
         var shots = camera.GameObject.AddComponent<CameraShots>();
         shots.Animator = animator;
         shots.AddShot(Cinematic_Garage.NormalShot, normal.Position, normal.LookAt);
-        foreach (var (id, position, lookAt) in data.Shots) shots.AddShot(id, position, lookAt);
+        foreach (var (id, position, lookAt) in data.Shots)
+        {
+            // A menu panel covers the right third of the screen, so its shot looks a little to the right of the car.
+            var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, lookAt - position));
+            shots.AddShot(id, position, lookAt + right * 0.25f * Vector3.Distance(position, lookAt));
+        }
 
         SceneProps.Sun(scene, new Vector3(55, -35, 0), 0.9f);
         var room = scene.CreateObject("Room");
