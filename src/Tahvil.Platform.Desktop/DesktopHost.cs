@@ -1,12 +1,13 @@
 using System.Numerics;
 using Raylib_cs;
+using Tahvil.Platform.Audio;
 using Tahvil.Platform.Hosting;
 
 namespace Tahvil.Platform.Desktop;
 
 /// <summary>
 /// The game in a window: real time (or a fixed step), the real keyboard, mouse and gamepad, the renderer.
-/// F11 switches full screen. Audio is not touched here, so the game runs without a sound card.
+/// F11 switches full screen. Sound plays when a sound card opens; without one the game runs silently.
 /// </summary>
 public sealed class DesktopHost(Engine engine, GameLoop loop, DesktopOptions options)
 {
@@ -14,6 +15,7 @@ public sealed class DesktopHost(Engine engine, GameLoop loop, DesktopOptions opt
     public const int Failed = 1;
 
     private readonly DesktopInput input = new();
+    private RaylibAudioDevice? audio;
 
     /// <summary>Frames drawn by the last <see cref="Run"/>.</summary>
     public int FramesRun { get; private set; }
@@ -42,6 +44,8 @@ public sealed class DesktopHost(Engine engine, GameLoop loop, DesktopOptions opt
             return Failed;
         }
 
+        audio = RaylibAudioDevice.TryOpen(engine.Log);
+        if (audio != null) engine.Services.Add<IAudioDevice>(audio);
         try
         {
             // Escape belongs to the game (back, close the console), not to raylib's quit.
@@ -52,6 +56,8 @@ public sealed class DesktopHost(Engine engine, GameLoop loop, DesktopOptions opt
         }
         finally
         {
+            audio?.Dispose();
+            audio = null;
             Raylib.CloseWindow();
         }
     }
@@ -98,6 +104,7 @@ public sealed class DesktopHost(Engine engine, GameLoop loop, DesktopOptions opt
                 Raylib.WaitTime(1.0 / 60.0);
             }
         });
+        audio?.Update();
         return saved;
     }
 }
