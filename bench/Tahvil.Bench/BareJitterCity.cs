@@ -135,14 +135,14 @@ internal sealed class BareJitterCity
         private readonly World world;
         private readonly RigidBody chassis;
         private readonly (Vector3 Mount, float Reach)[] wheels;
-        private readonly VehicleSpec spec;
+        private readonly VehicleTuning tuning;
         private readonly DynamicTree.RayCastFilterPre notChassis;
 
         public BareCar(World world, RigidBody chassis, RaycastVehicle vehicle, HashSet<RigidBodyShape> triggers)
         {
             this.world = world;
             this.chassis = chassis;
-            spec = vehicle.Spec;
+            tuning = vehicle.Tuning;
             wheels = [.. vehicle.Wheels.Select(w => (w.Mount, w.SuspensionDistance + w.Radius))];
             notChassis = proxy => proxy is RigidBodyShape shape && shape.RigidBody != chassis && !triggers.Contains(shape);
             world.PreSubStep += SubStep;
@@ -160,20 +160,20 @@ internal sealed class BareJitterCity
             var up = Vector3.Transform(Vector3.UnitY, rotation);
             var forward = Vector3.Transform(Vector3.UnitZ, rotation);
             var right = Vector3.Cross(up, forward);
-            var share = spec.Mass / wheels.Length;
+            var share = tuning.Mass / wheels.Length;
             foreach (var (mount, reach) in wheels)
             {
                 var at = position + Vector3.Transform(mount, rotation);
                 if (!world.DynamicTree.RayCast(at, -up, reach, notChassis, null, out _, out _, out var lambda)) continue;
                 var contact = at - up * lambda;
                 var pointVelocity = velocity + Vector3.Cross(spin, contact - position);
-                var load = MathF.Max(0, spec.Spring * (reach - lambda) - spec.Damper * Vector3.Dot(pointVelocity, up));
+                var load = MathF.Max(0, tuning.Spring * (reach - lambda) - tuning.Damper * Vector3.Dot(pointVelocity, up));
                 JVector lift = up * (load * h);
                 JVector mountPoint = at;
                 chassis.ApplyImpulse(lift, mountPoint, false);
-                var grip = spec.LateralGrip * load * h;
+                var grip = tuning.LateralGrip * load * h;
                 var side = Math.Clamp(-Vector3.Dot(pointVelocity, right) * share, -grip, grip);
-                var pull = Vector3.Dot(velocity, forward) < CruiseSpeed ? Math.Min(spec.EngineForce / wheels.Length * h, grip) : 0;
+                var pull = Vector3.Dot(velocity, forward) < CruiseSpeed ? Math.Min(tuning.EngineForce / wheels.Length * h, grip) : 0;
                 JVector tyre = right * side + forward * pull;
                 JVector contactPoint = contact;
                 chassis.ApplyImpulse(tyre, contactPoint, false);

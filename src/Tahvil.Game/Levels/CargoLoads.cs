@@ -7,7 +7,7 @@ using Tahvil.Platform.Scenes;
 namespace Tahvil.Game.Levels;
 
 /// <summary>How one kind of cargo is made: its name, its units' shape, weight and grip, and where each unit sits.</summary>
-public sealed record CargoSpec(
+public sealed record CargoDesign(
     CargoKind Kind,
     string Name,
     Func<Collider> Collider,
@@ -31,7 +31,7 @@ public static class CargoLoads
     private static readonly Quaternion Lying = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
     private static readonly Vector3 BoxSize = new(0.42f, 0.3f, 0.38f);
 
-    public static IReadOnlyList<CargoSpec> Kinds { get; } =
+    public static IReadOnlyList<CargoDesign> Kinds { get; } =
     [
         new(CargoKind.Boxes, "جعبه", () => new BoxCollider(BoxSize), new(BoxMesh), new Material("CargoCarton", Color.FromHex("#B8895A")), 6f, 0.65f, 0.05f,
             [Slot(-0.22f, 0, -0.2f), Slot(0.22f, 0, -0.2f), Slot(-0.22f, 0, 0.2f), Slot(0.22f, 0, 0.2f), Slot(0, BoxSize.Y + Gap, 0, 12)]),
@@ -53,29 +53,29 @@ public static class CargoLoads
     private const float GasRadius = 0.15f;
     private const float GasLength = 0.95f;
 
-    public static CargoSpec Of(CargoKind kind) => Kinds.First(k => k.Kind == kind);
+    public static CargoDesign Of(CargoKind kind) => Kinds.First(k => k.Kind == kind);
 
     public static Model Model(CargoKind kind) => new("Load" + kind, root => Build(root, Of(kind)));
 
-    private static void Build(GameObject root, CargoSpec spec)
+    private static void Build(GameObject root, CargoDesign design)
     {
         root.Tag = ItemManager.LoadTag;
-        for (var i = 0; i < spec.Slots.Count; i++)
+        for (var i = 0; i < design.Slots.Count; i++)
         {
             var unit = new GameObject("Unit" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), root) { Tag = ItemManager.UnitTag };
-            unit.Transform.LocalPosition = spec.Slots[i].Position;
-            unit.Transform.LocalRotation = spec.Slots[i].Rotation;
+            unit.Transform.LocalPosition = design.Slots[i].Position;
+            unit.Transform.LocalRotation = design.Slots[i].Rotation;
             // Slightly different weights and grip, so the units do not all slide off at the same moment.
             var spread = 1f + 0.06f * ((i % 3) - 1);
             unit.AddComponent(new PhysicsBody
             {
-                Mass = spec.Mass * spread,
-                Friction = spec.Friction * spread,
+                Mass = design.Mass * spread,
+                Friction = design.Friction * spread,
                 LinearDamping = 0,
-                AngularDamping = spec.AngularDamping,
+                AngularDamping = design.AngularDamping,
             });
-            unit.AddComponent(spec.Collider());
-            unit.AddComponent(new MeshRenderer { Mesh = spec.Mesh.Value, Material = spec.Material });
+            unit.AddComponent(design.Collider());
+            unit.AddComponent(new MeshRenderer { Mesh = design.Mesh.Value, Material = design.Material });
             unit.AddComponent<Item>();
         }
     }

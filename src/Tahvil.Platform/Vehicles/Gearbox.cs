@@ -22,32 +22,32 @@ internal sealed class Gearbox
     }
 
     /// <summary>The pull at the wheels for the given drive amount (0..1) and signed forward speed.</summary>
-    public float Update(VehicleSpec spec, float drive, bool reverse, float forwardSpeed, float dt)
+    public float Update(VehicleTuning tuning, float drive, bool reverse, float forwardSpeed, float dt)
     {
-        var ratios = spec.GearRatios;
+        var ratios = tuning.GearRatios;
         var count = Math.Max(1, ratios.Count);
-        var top = spec.TopSpeedKmh / 3.6f;
+        var top = tuning.TopSpeedKmh / 3.6f;
         if (reverse)
         {
             Gear = -1;
-            var reverseTop = spec.ReverseSpeedKmh / 3.6f;
+            var reverseTop = tuning.ReverseSpeedKmh / 3.6f;
             Revs = Math.Clamp(-forwardSpeed / reverseTop, 0, 1);
-            return drive * spec.EngineForce * 0.7f * (1 - Revs * Revs);
+            return drive * tuning.EngineForce * 0.7f * (1 - Revs * Revs);
         }
 
         if (Gear < 1) Gear = 1;
         var speed = MathF.Max(0, forwardSpeed);
-        if (Gear < count && speed > 0.97f * GearTop(spec, Gear, top))
+        if (Gear < count && speed > 0.97f * GearTop(tuning, Gear, top))
         {
             Gear++;
-            shiftTimer = spec.ShiftTime;
+            shiftTimer = tuning.ShiftTime;
         }
-        else if (Gear > 1 && speed < 0.75f * GearTop(spec, Gear - 1, top))
+        else if (Gear > 1 && speed < 0.75f * GearTop(tuning, Gear - 1, top))
         {
             Gear--;
         }
 
-        var band = GearTop(spec, Gear, top);
+        var band = GearTop(tuning, Gear, top);
         Revs = Math.Clamp(speed / band, 0, 1);
         if (shiftTimer > 0)
         {
@@ -56,16 +56,16 @@ internal sealed class Gearbox
         }
 
         var ratio = ratios.Count > 0 ? ratios[Gear - 1] / ratios[0] : 1;
-        var pull = spec.EngineForce * ratio * (0.8f + 0.2f * MathF.Sin(MathF.PI * Revs));
-        pull = MathF.Min(pull, spec.EnginePower / MathF.Max(speed, 1));
+        var pull = tuning.EngineForce * ratio * (0.8f + 0.2f * MathF.Sin(MathF.PI * Revs));
+        pull = MathF.Min(pull, tuning.EnginePower / MathF.Max(speed, 1));
         // The limiter: no pull past the top of the last gear.
         if (Gear == count) pull *= Math.Clamp((top - speed) / (0.03f * top), 0, 1);
         return drive * pull;
     }
 
-    private static float GearTop(VehicleSpec spec, int gear, float top)
+    private static float GearTop(VehicleTuning tuning, int gear, float top)
     {
-        var ratios = spec.GearRatios;
+        var ratios = tuning.GearRatios;
         if (ratios.Count == 0) return top;
         return top * ratios[^1] / ratios[gear - 1];
     }

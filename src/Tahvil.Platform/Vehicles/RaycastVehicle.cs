@@ -16,7 +16,7 @@ public sealed class RaycastVehicle : Behaviour, ISubStepListener
     private const float ToRadians = MathF.PI / 180f;
     private readonly Gearbox gearbox = new();
     private readonly Func<Collider, bool> notSelf;
-    private VehicleSpec spec = new();
+    private VehicleTuning tuning = new();
     private Wheel[] wheels = [];
     private PhysicsBody? body;
     private PhysicsWorld? world;
@@ -36,13 +36,13 @@ public sealed class RaycastVehicle : Behaviour, ISubStepListener
         notSelf = collider => collider.Body != body;
     }
 
-    public VehicleSpec Spec
+    public VehicleTuning Tuning
     {
-        get => spec;
+        get => tuning;
         set
         {
-            spec = value ?? throw new ArgumentNullException(nameof(value));
-            if (body != null) ApplySpec();
+            tuning = value ?? throw new ArgumentNullException(nameof(value));
+            if (body != null) ApplyTuning();
         }
     }
 
@@ -104,7 +104,7 @@ public sealed class RaycastVehicle : Behaviour, ISubStepListener
         wheels = [.. GameObject.GetComponentsInChildren<Wheel>(includeInactive: true)];
         foreach (var wheel in wheels)
             wheel.Partner = wheels.FirstOrDefault(other => other != wheel && other.IsFront == wheel.IsFront);
-        ApplySpec();
+        ApplyTuning();
         gearbox.Reset();
         reversing = false;
         parking = false;
@@ -130,13 +130,13 @@ public sealed class RaycastVehicle : Behaviour, ISubStepListener
         var drive = reversing ? MathF.Max(0, -throttle) : MathF.Max(0, throttle);
         var throttleBrake = reversing ? MathF.Max(0, throttle) : MathF.Max(0, -throttle);
         brakeAmount = Math.Clamp(brake + throttleBrake, 0, 1);
-        drivePull = gearbox.Update(spec, drive, reversing, forwardSpeed, dt) * (reversing ? -1 : 1);
+        drivePull = gearbox.Update(tuning, drive, reversing, forwardSpeed, dt) * (reversing ? -1 : 1);
 
         // The steering lock narrows with speed so a full turn of the wheel stays a sane bend.
-        var fade = Math.Clamp(MathF.Abs(forwardSpeed) * 3.6f / spec.SteerFadeSpeedKmh, 0, 1);
-        var steerLock = spec.MaxSteerAngle + (spec.HighSpeedSteerAngle - spec.MaxSteerAngle) * fade;
+        var fade = Math.Clamp(MathF.Abs(forwardSpeed) * 3.6f / tuning.SteerFadeSpeedKmh, 0, 1);
+        var steerLock = tuning.MaxSteerAngle + (tuning.HighSpeedSteerAngle - tuning.MaxSteerAngle) * fade;
         var target = steer * steerLock;
-        var turn = spec.SteerSpeed * dt;
+        var turn = tuning.SteerSpeed * dt;
         steerAngle += Math.Clamp(target - steerAngle, -turn, turn);
 
         var rootRotation = Transform.Rotation;
@@ -198,7 +198,7 @@ public sealed class RaycastVehicle : Behaviour, ISubStepListener
             }
         }
 
-        JVector drag = -velocity * (velocity.Length() * spec.Drag * dt);
+        JVector drag = -velocity * (velocity.Length() * tuning.Drag * dt);
         rigid.ApplyImpulse(drag, false);
     }
 
@@ -230,12 +230,12 @@ public sealed class RaycastVehicle : Behaviour, ISubStepListener
 
     private float SuspensionForce(Wheel wheel)
     {
-        var force = spec.Spring * wheel.Compression + spec.Damper * wheel.CompressionSpeed;
+        var force = tuning.Spring * wheel.Compression + tuning.Damper * wheel.CompressionSpeed;
         // Past its travel the wheel is on the bump stop.
         var overTravel = wheel.Compression - wheel.SuspensionDistance;
-        if (overTravel > 0) force += 4 * spec.Spring * overTravel;
+        if (overTravel > 0) force += 4 * tuning.Spring * overTravel;
         if (wheel.Partner is { } partner)
-            force += spec.AntiRoll * (wheel.Compression - (partner.IsGrounded ? partner.Compression : 0));
+            force += tuning.AntiRoll * (wheel.Compression - (partner.IsGrounded ? partner.Compression : 0));
         return MathF.Max(0, force);
     }
 
@@ -253,13 +253,13 @@ public sealed class RaycastVehicle : Behaviour, ISubStepListener
         wheel.ForwardSpeed = forwardSpeed;
         wheel.SideSlip = MathF.Abs(sideSpeed);
 
-        var grip = spec.LateralGrip * wheel.Load * dt;
-        var sideGrip = wheel.IsFront ? grip : grip * spec.RearGrip * (Handbrake ? spec.HandbrakeRearGrip : 1);
+        var grip = tuning.LateralGrip * wheel.Load * dt;
+        var sideGrip = wheel.IsFront ? grip : grip * tuning.RearGrip * (Handbrake ? tuning.HandbrakeRearGrip : 1);
 
-        var braking = brakeAmount * spec.BrakeForce * 0.5f * (wheel.IsFront ? spec.FrontBrakeShare : 1 - spec.FrontBrakeShare);
-        if (!wheel.IsFront && Handbrake) braking += spec.HandbrakeForce * 0.5f;
+        var braking = brakeAmount * tuning.BrakeForce * 0.5f * (wheel.IsFront ? tuning.FrontBrakeShare : 1 - tuning.FrontBrakeShare);
+        if (!wheel.IsFront && Handbrake) braking += tuning.HandbrakeForce * 0.5f;
         wheel.IsLocked = braking * dt > grip;
-        braking += spec.RollingResistance * wheel.Load;
+        braking += tuning.RollingResistance * wheel.Load;
         // Brakes and rolling resistance never push the car backwards: at most they stop this wheel's share.
         var stop = -forwardSpeed * massShare;
         var longitudinal = pull * dt + Math.Clamp(stop, -braking * dt, braking * dt);
@@ -318,15 +318,15 @@ public sealed class RaycastVehicle : Behaviour, ISubStepListener
         return wheels.Length > 0;
     }
 
-    private bool IsDriven(Wheel wheel) => spec.Drive == VehicleDrive.All || (spec.Drive == VehicleDrive.Front) == wheel.IsFront;
+    private bool IsDriven(Wheel wheel) => tuning.Drive == VehicleDrive.All || (tuning.Drive == VehicleDrive.Front) == wheel.IsFront;
 
-    private void ApplySpec()
+    private void ApplyTuning()
     {
         if (body == null) return;
         body.Motion = BodyMotion.Dynamic;
-        body.Mass = spec.Mass;
-        body.CenterOfMass = spec.CenterOfMass;
+        body.Mass = tuning.Mass;
+        body.CenterOfMass = tuning.CenterOfMass;
         body.LinearDamping = 0;
-        foreach (var wheel in wheels) wheel.Spec = spec;
+        foreach (var wheel in wheels) wheel.Tuning = tuning;
     }
 }

@@ -17,13 +17,13 @@ public sealed class Wheel : Component
     /// <summary>Suspension travel in metres; may change at any time. Less travel sits the car lower.</summary>
     public float SuspensionDistance
     {
-        get => suspensionDistance ?? Spec?.SuspensionRestLength ?? 0.2f;
+        get => suspensionDistance ?? Tuning?.SuspensionRestLength ?? 0.2f;
         set => suspensionDistance = MathF.Max(0, value);
     }
 
     public float Radius
     {
-        get => radius ?? Spec?.WheelRadius ?? 0.35f;
+        get => radius ?? Tuning?.WheelRadius ?? 0.35f;
         set => radius = MathF.Max(0.01f, value);
     }
 
@@ -52,7 +52,7 @@ public sealed class Wheel : Component
     /// <summary>Sideways sliding speed at the contact, metres per second, for skid marks and sounds.</summary>
     public float SideSlip { get; internal set; }
 
-    internal VehicleSpec? Spec { get; set; }
+    internal VehicleTuning? Tuning { get; set; }
 
     /// <summary>The mount in the car body's frame (from its center of mass).</summary>
     internal Vector3 Mount { get; set; }

@@ -5,7 +5,7 @@ namespace Tahvil.Tests.Models;
 /// <summary>Checks every catalog entry and names each fault it finds.</summary>
 public class CarCatalogLintTests
 {
-    private static IReadOnlyList<CarSpec> Cars => CarCatalog.Cars;
+    private static IReadOnlyList<CarDesign> Cars => CarCatalog.Cars;
 
     [Fact]
     public void Catalog_holds_every_kind_of_body_once_with_distinct_prices_and_a_free_first_car()

@@ -16,7 +16,7 @@ public class CarModelTests
     public void Car_has_its_tags_one_of_each_marker_and_four_named_wheels(int index)
     {
         var car = CarFactory.Model(index).Build();
-        var spec = CarCatalog.Cars[index];
+        var design = CarCatalog.Cars[index];
         var all = car.SelfAndDescendants().ToList();
 
         Assert.Equal("_PlayerCar_", car.Tag);
@@ -28,10 +28,10 @@ public class CarModelTests
         foreach (var slot in WheelSlots.All)
         {
             var wheel = Assert.Single(all, o => o.Name == slot.ObjectName());
-            Assert.Equal(spec.WheelPosition(slot), wheel.Transform.LocalPosition);
+            Assert.Equal(design.WheelPosition(slot), wheel.Transform.LocalPosition);
             var tyre = new CarGeometry(wheel).Bounds;
-            Assert.Equal(0, tyre.Min.Y + spec.WheelRadius, 2);
-            Assert.InRange(tyre.Size.Y, spec.WheelRadius * 1.9f, spec.WheelRadius * 2.05f);
+            Assert.Equal(0, tyre.Min.Y + design.WheelRadius, 2);
+            Assert.InRange(tyre.Size.Y, design.WheelRadius * 1.9f, design.WheelRadius * 2.05f);
         }
 
         var look = car.GetComponent<CarLook>()!;
@@ -61,15 +61,15 @@ public class CarModelTests
     [MemberData(nameof(CarIndices))]
     public void Body_fills_the_cars_dimensions_and_is_closed_outwards(int index)
     {
-        var spec = CarCatalog.Cars[index];
+        var design = CarCatalog.Cars[index];
         var car = CarFactory.Model(index).Build();
         var body = new CarGeometry(car, "Body");
         var size = body.Bounds.Size;
 
-        Assert.Equal(spec.Width, size.X, 2);
-        Assert.Equal(spec.Height, body.Bounds.Max.Y, 2);
-        Assert.Equal(spec.Length, size.Z, 2);
-        Assert.Equal(spec.Shape.GroundClearance, body.Bounds.Min.Y, 2);
+        Assert.Equal(design.Width, size.X, 2);
+        Assert.Equal(design.Height, body.Bounds.Max.Y, 2);
+        Assert.Equal(design.Length, size.Z, 2);
+        Assert.Equal(design.Shape.GroundClearance, body.Bounds.Min.Y, 2);
         // Inside-out panels would count negative and drag the total down.
         Assert.InRange(body.SignedVolume(), 0.3f * size.X * size.Y * size.Z, 1.2f * size.X * size.Y * size.Z);
         foreach (var renderer in car.GetComponentsInChildren<MeshRenderer>(true))
@@ -80,7 +80,7 @@ public class CarModelTests
     [MemberData(nameof(CarIndices))]
     public void Load_rests_on_the_car_and_the_arrow_rides_above_the_roof(int index)
     {
-        var spec = CarCatalog.Cars[index];
+        var design = CarCatalog.Cars[index];
         var car = CarFactory.Model(index).Build();
         var solid = new CarGeometry(car, "Body", "Trim");
         var load = car.GetComponentInChildren<ItemPos>(true)!.Transform.LocalPosition;
@@ -91,33 +91,33 @@ public class CarModelTests
         Assert.InRange(gap.Value, 0, 0.05f);
         Assert.Null(solid.Cast(load + new Vector3(0, 0.05f, 0), Vector3.UnitY));
         Assert.InRange(arrow.Y - solid.Bounds.Max.Y, 1.0f, 1.4f);
-        Assert.InRange(MathF.Abs(arrow.Z), 0, spec.Length / 4);
+        Assert.InRange(MathF.Abs(arrow.Z), 0, design.Length / 4);
     }
 
     [Fact]
     public void Pickup_load_sits_low_in_an_open_bed_between_its_walls()
     {
         var index = CarCatalog.Cars.ToList().FindIndex(c => c.Body == CarBodyKind.Pickup);
-        var spec = CarCatalog.Cars[index];
+        var design = CarCatalog.Cars[index];
         var car = CarFactory.Model(index).Build();
         var body = new CarGeometry(car, "Body");
         var load = car.GetComponentInChildren<ItemPos>(true)!.Transform.LocalPosition + new Vector3(0, 0.1f, 0);
 
-        Assert.True(load.Z < spec.RearAxle + 0.5f && load.Y < spec.Height - 0.5f, $"load at {load}");
+        Assert.True(load.Z < design.RearAxle + 0.5f && load.Y < design.Height - 0.5f, $"load at {load}");
         foreach (var side in new[] { -Vector3.UnitX, Vector3.UnitX })
-            Assert.InRange(body.Cast(load, side) ?? float.PositiveInfinity, spec.Width / 2 - 0.12f, spec.Width / 2);
+            Assert.InRange(body.Cast(load, side) ?? float.PositiveInfinity, design.Width / 2 - 0.12f, design.Width / 2);
         foreach (var end in new[] { -Vector3.UnitZ, Vector3.UnitZ })
             Assert.NotNull(body.Cast(load, end));
-        Assert.InRange(spec.Shape.TailHeight - load.Y, 0.1f, 0.5f);
+        Assert.InRange(design.Shape.TailHeight - load.Y, 0.1f, 0.5f);
     }
 
     [Fact]
     public void Side_profiles_differ_between_every_two_cars()
     {
-        var profiles = CarCatalog.Cars.Select((spec, i) =>
+        var profiles = CarCatalog.Cars.Select((design, i) =>
         {
             var body = new CarGeometry(CarFactory.Model(i).Build(), "Body");
-            return Enumerable.Range(0, 11).Select(k => body.TopAt(0, spec.Length * (k / 10f - 0.5f) * 0.96f) ?? 0).ToArray();
+            return Enumerable.Range(0, 11).Select(k => body.TopAt(0, design.Length * (k / 10f - 0.5f) * 0.96f) ?? 0).ToArray();
         }).ToList();
 
         for (var a = 0; a < profiles.Count; a++)

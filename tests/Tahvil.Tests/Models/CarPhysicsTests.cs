@@ -14,7 +14,7 @@ public class CarPhysicsTests
     [MemberData(nameof(CarIndices))]
     public void Colliders_fill_the_body_the_player_sees(int index)
     {
-        var spec = CarCatalog.Cars[index];
+        var design = CarCatalog.Cars[index];
         var car = CarFactory.DrivableModels[index].Build();
         var seen = new CarGeometry(car, "Body").Bounds;
         var boxes = car.Find("Body")!.GetComponents<BoxCollider>().ToList();
@@ -26,9 +26,9 @@ public class CarPhysicsTests
         Assert.Equal(seen.Max.X, max.X, 2);
         Assert.Equal(seen.Min.Z, min.Z, 2);
         Assert.Equal(seen.Max.Z, max.Z, 2);
-        Assert.Equal(spec.Height, max.Y, 2);
-        Assert.InRange(min.Y, spec.Shape.GroundClearance, spec.Shape.GroundClearance + 0.1f);
-        Assert.Equal(spec.Handling.Mass, car.GetComponent<PhysicsBody>()!.Mass);
+        Assert.Equal(design.Height, max.Y, 2);
+        Assert.InRange(min.Y, design.Shape.GroundClearance, design.Shape.GroundClearance + 0.1f);
+        Assert.Equal(design.Handling.Mass, car.GetComponent<PhysicsBody>()!.Mass);
         Assert.Single(car.Find("PlayerCarCenter")!.GetComponents<Collider>(), c => !c.IsTrigger);
     }
 
@@ -67,7 +67,7 @@ public class CarPhysicsTests
     public void Pickup_bed_walls_hold_a_load_in_on_every_side()
     {
         var index = CarCatalog.Cars.ToList().FindIndex(c => c.Body == CarBodyKind.Pickup);
-        var spec = CarCatalog.Cars[index];
+        var design = CarCatalog.Cars[index];
         var host = new HeadlessHost();
         host.Engine.Scenes.Register(0, "Empty", _ => { });
         host.Engine.Scenes.LoadNow(0);
@@ -76,7 +76,7 @@ public class CarPhysicsTests
         var world = PhysicsWorld.Of(host.Engine);
 
         foreach (var way in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
-            Assert.True(world.Raycast(load, way, spec.Length) is { } hit && hit.Collider.GameObject == car.Find("Body"), $"nothing holds the load towards {way}");
+            Assert.True(world.Raycast(load, way, design.Length) is { } hit && hit.Collider.GameObject == car.Find("Body"), $"nothing holds the load towards {way}");
         Assert.Null(world.Raycast(load, Vector3.UnitY, 5f));
     }
 }

@@ -11,17 +11,17 @@ public sealed class DrivingTests
     [InlineData(150_000f, 160f)]
     public void FullThrottle_StaysStraightAndUpright_AndTopsOutWherePowerMeetsDrag(float power, float topSpeedKmh)
     {
-        var spec = TestCars.Hatchback with { EnginePower = power, TopSpeedKmh = topSpeedKmh };
-        var track = new Track(spec);
+        var tuning = TestCars.Hatchback with { EnginePower = power, TopSpeedKmh = topSpeedKmh };
+        var track = new Track(tuning);
         track.Car.Throttle = 1;
 
         var lowestUp = -track.Peak(90, () => -track.Uprightness);
 
-        var expected = MathF.Min(topSpeedKmh, PowerLimitedKmh(spec, track.Body.Mass));
+        var expected = MathF.Min(topSpeedKmh, PowerLimitedKmh(tuning, track.Body.Mass));
         Assert.InRange(track.Car.SpeedKmh, expected * 0.9f, expected * 1.02f);
         Assert.True(lowestUp > 0.998f, $"the car rocked to {lowestUp}");
         Assert.InRange(track.Car.Transform.Position.X, -0.2f, 0.2f);
-        Assert.Equal(spec.GearRatios.Count, track.Car.CurrentGear);
+        Assert.Equal(tuning.GearRatios.Count, track.Car.CurrentGear);
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public sealed class DrivingTests
 
         Assert.True(stopped, "the car never went into reverse");
         track.Scene.RunFor(6);
-        Assert.InRange(track.Car.ForwardSpeed * -3.6f, 20, track.Car.Spec.ReverseSpeedKmh);
+        Assert.InRange(track.Car.ForwardSpeed * -3.6f, 20, track.Car.Tuning.ReverseSpeedKmh);
     }
 
     [Theory]
@@ -139,15 +139,15 @@ public sealed class DrivingTests
         Assert.True(track.Car.Transform.Position.Z - parked.Z > 2);
     }
 
-    private static float PowerLimitedKmh(VehicleSpec spec, float mass)
+    private static float PowerLimitedKmh(VehicleTuning tuning, float mass)
     {
         // Where power equals drag plus rolling resistance: the car cannot go faster.
-        var rolling = spec.RollingResistance * mass * 9.81f;
+        var rolling = tuning.RollingResistance * mass * 9.81f;
         float low = 0, high = 200;
         for (var i = 0; i < 60; i++)
         {
             var v = (low + high) / 2;
-            if ((spec.Drag * v * v + rolling) * v > spec.EnginePower) high = v;
+            if ((tuning.Drag * v * v + rolling) * v > tuning.EnginePower) high = v;
             else low = v;
         }
 

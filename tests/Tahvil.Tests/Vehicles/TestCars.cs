@@ -9,9 +9,9 @@ namespace Tahvil.Tests.Vehicles;
 /// <summary>Cars for the tests: a hatchback-sized box on four wheels, and a pickup with low walls round its bed.</summary>
 internal static class TestCars
 {
-    public static readonly VehicleSpec Hatchback = new() { CenterOfMass = new Vector3(0, 0.45f, 0.1f) };
+    public static readonly VehicleTuning Hatchback = new() { CenterOfMass = new Vector3(0, 0.45f, 0.1f) };
 
-    public static RaycastVehicle Car(PhysicsScene scene, Vector3 position, VehicleSpec? spec = null, float? suspension = null, Action<GameObject>? extras = null)
+    public static RaycastVehicle Car(PhysicsScene scene, Vector3 position, VehicleTuning? tuning = null, float? suspension = null, Action<GameObject>? extras = null)
     {
         var car = new GameObject("Car") { Tag = "Player" };
         car.Transform.Position = position;
@@ -24,7 +24,7 @@ internal static class TestCars
         AddWheel(car, "RearLeft", new Vector3(-0.8f, 0.35f, -1.3f), false, suspension);
         AddWheel(car, "RearRight", new Vector3(0.8f, 0.35f, -1.3f), false, suspension);
         extras?.Invoke(car);
-        var vehicle = car.AddComponent(new RaycastVehicle { Spec = spec ?? Hatchback });
+        var vehicle = car.AddComponent(new RaycastVehicle { Tuning = tuning ?? Hatchback });
         scene.Scene.AddRoot(car);
         return vehicle;
     }

@@ -8,10 +8,10 @@ namespace Tahvil.Tests.Vehicles;
 /// <summary>A wide flat ground with one car at its south end, and readings of how the car moves.</summary>
 internal sealed class Track
 {
-    public Track(VehicleSpec? spec = null, float? suspension = null, Action<Tahvil.Platform.Objects.GameObject>? extras = null)
+    public Track(VehicleTuning? tuning = null, float? suspension = null, Action<Tahvil.Platform.Objects.GameObject>? extras = null)
     {
         Scene.Ground(10_000);
-        Car = TestCars.Car(Scene, new Vector3(0, 0.3f, -4900), spec, suspension, extras);
+        Car = TestCars.Car(Scene, new Vector3(0, 0.3f, -4900), tuning, suspension, extras);
         Scene.RunFor(1);
     }
 

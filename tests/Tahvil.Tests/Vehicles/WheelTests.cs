@@ -61,9 +61,9 @@ public sealed class WheelTests
     [Fact]
     public void AntiRoll_KeepsTheCarFlatterInABend()
     {
-        var roll = new[] { TestCars.Hatchback, TestCars.Hatchback with { AntiRoll = 0 } }.Select(spec =>
+        var roll = new[] { TestCars.Hatchback, TestCars.Hatchback with { AntiRoll = 0 } }.Select(tuning =>
         {
-            var track = new Track(spec);
+            var track = new Track(tuning);
             Assert.True(track.SpeedUpTo(60));
             track.Car.Throttle = 0.3f;
             track.Car.Steer = 1;

@@ -3,7 +3,7 @@ using Tahvil.Platform.Rendering;
 
 namespace Tahvil.Game.Models.Cars;
 
-/// <summary>The meshes of one car, built once from its spec and shared by every copy of it.</summary>
+/// <summary>The meshes of one car, built once from its design and shared by every copy of it.</summary>
 internal sealed record CarMeshes(
     Mesh Body,
     Mesh Trim,
@@ -18,7 +18,7 @@ internal sealed record CarMeshes(
     IReadOnlyList<Vector3> HeadLightCentres);
 
 /// <summary>
-/// Turns a <see cref="CarSpec"/> into meshes: a sliced lower body with wheel openings, a cabin that narrows to
+/// Turns a <see cref="CarDesign"/> into meshes: a sliced lower body with wheel openings, a cabin that narrows to
 /// the roof, dark trim (bumpers, arches, window openings), glass laid over the openings, and lamps.
 /// </summary>
 internal sealed class CarBodyMeshes
@@ -33,7 +33,7 @@ internal sealed class CarBodyMeshes
     private static readonly Color CabinShade = new(0.03f, 0.03f, 0.035f);
     private static readonly Color GrilleShade = new(0.05f, 0.05f, 0.05f);
 
-    private readonly CarSpec spec;
+    private readonly CarDesign design;
     private readonly CarShape shape;
     private readonly MeshBuilder body = new();
     private readonly MeshBuilder trim = new();
@@ -43,11 +43,11 @@ internal sealed class CarBodyMeshes
     private readonly List<Vector3> headLightCentres = [];
     private readonly CarFrame frame;
 
-    private CarBodyMeshes(CarSpec spec)
+    private CarBodyMeshes(CarDesign design)
     {
-        this.spec = spec;
-        shape = spec.Shape;
-        frame = new CarFrame(spec);
+        this.design = design;
+        shape = design.Shape;
+        frame = new CarFrame(design);
         trim.WithColor(BumperShade);
     }
 
@@ -65,14 +65,14 @@ internal sealed class CarBodyMeshes
 
     private float BedFloor => frame.BedFloor;
 
-    private float BumperHeight => spec.Body is CarBodyKind.Pickup or CarBodyKind.Suv ? 0.26f : 0.2f;
+    private float BumperHeight => design.Body is CarBodyKind.Pickup or CarBodyKind.Suv ? 0.26f : 0.2f;
 
-    public static CarMeshes Build(CarSpec spec, string prefix)
+    public static CarMeshes Build(CarDesign design, string prefix)
     {
-        var car = new CarBodyMeshes(spec);
+        var car = new CarBodyMeshes(design);
         car.LowerBody();
         car.Cabin();
-        if (spec.Shape.OpenBed) car.Bed();
+        if (design.Shape.OpenBed) car.Bed();
         car.Bumpers();
         car.Arches();
         car.Lamps();
@@ -84,8 +84,8 @@ internal sealed class CarBodyMeshes
             car.glass.Build(prefix + "GlassMesh"),
             car.headLights.Build(prefix + "HeadLightMesh"),
             car.tailLights.Build(prefix + "TailLightMesh"),
-            WheelMesh.Build(spec, -1, prefix + "WheelLeftMesh"),
-            WheelMesh.Build(spec, 1, prefix + "WheelRightMesh"),
+            WheelMesh.Build(design, -1, prefix + "WheelLeftMesh"),
+            WheelMesh.Build(design, 1, prefix + "WheelRightMesh"),
             PlateMesh(prefix + "PlateMesh"),
             car.LoadPoint(),
             plate,
@@ -97,9 +97,9 @@ internal sealed class CarBodyMeshes
     {
         var corner = shape.OpenBed ? 0.06f : 0.14f;
         var (radius, distance) = z >= 0 ? (0.2f, FrontZ - z) : (corner, z - RearZ);
-        if (distance >= radius) return spec.Width / 2;
+        if (distance >= radius) return design.Width / 2;
         var d = radius - distance;
-        return spec.Width / 2 - (radius - MathF.Sqrt(radius * radius - d * d));
+        return design.Width / 2 - (radius - MathF.Sqrt(radius * radius - d * d));
     }
 
     private float CabinHalfWidth(float y) => frame.CabinHalfWidth(y);
@@ -202,7 +202,7 @@ internal sealed class CarBodyMeshes
         var slices = ShapeKit.SlicesAround(RearZ, BedFrontZ, shape.GroundClearance, frame.Wheels, OpeningRadius, Step);
         ShapeKit.Sliced(body, slices, _ => rail, z => HalfWidth(z) - wall, HalfWidth);
         ShapeKit.Sliced(body, slices, _ => rail, z => -HalfWidth(z), z => wall - HalfWidth(z));
-        var inner = spec.Width - 2 * wall + 0.02f;
+        var inner = design.Width - 2 * wall + 0.02f;
         var length = BedFrontZ - RearZ;
         body.AddBox(new Vector3(0, BedFloor - 0.03f, RearZ + length / 2), new Vector3(inner, 0.06f, length - 0.02f));
         body.AddBox(new Vector3(0, (BedFloor + rail) / 2, BedFrontZ - 0.03f), new Vector3(inner, rail - BedFloor, 0.06f));
@@ -215,18 +215,18 @@ internal sealed class CarBodyMeshes
         trim.WithColor(BumperShade);
         var height = BumperHeight;
         var y = shape.GroundClearance + height / 2;
-        trim.AddBox(new Vector3(0, y, FrontZ - 0.06f), new Vector3(spec.Width - 0.16f, height, 0.2f));
-        trim.AddBox(new Vector3(0, y, RearZ + 0.06f), new Vector3(spec.Width - 0.12f, height, 0.2f));
+        trim.AddBox(new Vector3(0, y, FrontZ - 0.06f), new Vector3(design.Width - 0.16f, height, 0.2f));
+        trim.AddBox(new Vector3(0, y, RearZ + 0.06f), new Vector3(design.Width - 0.12f, height, 0.2f));
         // Rockers between the wheels.
-        var from = spec.RearAxle + OpeningRadius;
-        var to = spec.FrontAxle - OpeningRadius;
+        var from = design.RearAxle + OpeningRadius;
+        var to = design.FrontAxle - OpeningRadius;
         foreach (var side in new[] { -1f, 1f })
-            trim.AddBox(new Vector3(side * (spec.Width / 2 - 0.01f), shape.GroundClearance + 0.05f, (from + to) / 2), new Vector3(0.04f, 0.1f, to - from));
+            trim.AddBox(new Vector3(side * (design.Width / 2 - 0.01f), shape.GroundClearance + 0.05f, (from + to) / 2), new Vector3(0.04f, 0.1f, to - from));
         trim.WithColor(GrilleShade);
         var grilleBottom = shape.GroundClearance + height;
         var grilleTop = shape.NoseHeight - 0.05f;
         if (grilleTop > grilleBottom + 0.04f)
-            trim.AddBox(new Vector3(0, (grilleBottom + grilleTop) / 2, FrontZ), new Vector3(spec.Width * 0.42f, grilleTop - grilleBottom, 0.02f));
+            trim.AddBox(new Vector3(0, (grilleBottom + grilleTop) / 2, FrontZ), new Vector3(design.Width * 0.42f, grilleTop - grilleBottom, 0.02f));
     }
 
     /// <summary>Dark flares round the wheel openings, and a dark well between them so nobody sees through the car.</summary>
@@ -238,8 +238,8 @@ internal sealed class CarBodyMeshes
             var half = HalfWidth(wheel.X);
             ShapeKit.Arch(trim, wheel, OpeningRadius - 0.005f, OpeningRadius + 0.06f, half - 0.04f, half + 0.02f);
             ShapeKit.Arch(trim, wheel, OpeningRadius - 0.005f, OpeningRadius + 0.06f, -half - 0.02f, -half + 0.04f);
-            var wellHalf = spec.Track / 2 - spec.WheelWidth / 2 - 0.03f;
-            var bottom = spec.WheelRadius * 0.7f;
+            var wellHalf = design.Track / 2 - design.WheelWidth / 2 - 0.03f;
+            var bottom = design.WheelRadius * 0.7f;
             var lowestTop = Enumerable.Range(0, 9).Min(k => Top(wheel.X + OpeningRadius * (k / 4f - 1)));
             var top = MathF.Min(wheel.Y + OpeningRadius + 0.01f, lowestTop - 0.02f);
             trim.AddBox(new Vector3(0, (bottom + top) / 2, wheel.X), new Vector3(wellHalf * 2, top - bottom, OpeningRadius * 2));
@@ -248,16 +248,16 @@ internal sealed class CarBodyMeshes
 
     private void Lamps()
     {
-        var tall = spec.Body is CarBodyKind.Suv or CarBodyKind.Van or CarBodyKind.Pickup;
+        var tall = design.Body is CarBodyKind.Suv or CarBodyKind.Van or CarBodyKind.Pickup;
         var headSize = new Vector3(0.30f, 0.10f, 0.05f);
         var headY = shape.NoseHeight - 0.10f;
         foreach (var side in new[] { -1f, 1f })
         {
-            var centre = new Vector3(side * (spec.Width / 2 - 0.38f), headY, FrontZ - 0.015f);
+            var centre = new Vector3(side * (design.Width / 2 - 0.38f), headY, FrontZ - 0.015f);
             headLights.AddBox(centre, headSize);
             headLightCentres.Add(centre);
             var tailSize = tall ? new Vector3(0.14f, 0.30f, 0.05f) : new Vector3(0.28f, 0.10f, 0.05f);
-            var tailX = spec.Width / 2 - (tall ? 0.2f : 0.34f);
+            var tailX = design.Width / 2 - (tall ? 0.2f : 0.34f);
             var tailY = shape.TailHeight - (tall ? 0.22f : 0.11f);
             tailLights.AddBox(new Vector3(side * tailX, tailY, RearZ + 0.015f), tailSize);
         }
@@ -269,26 +269,26 @@ internal sealed class CarBodyMeshes
         trim.WithColor(BumperShade);
         foreach (var side in new[] { -1f, 1f })
             trim.AddBox(new Vector3(side * (CabinHalfWidth(shape.BeltHeight) + 0.09f), shape.BeltHeight + 0.12f, CowlZ - 0.12f), new Vector3(0.14f, 0.1f, 0.06f));
-        if (spec.Body == CarBodyKind.Sports)
+        if (design.Body == CarBodyKind.Sports)
         {
             var z = RearZ + 0.16f;
             var top = shape.TailHeight + 0.14f;
             foreach (var side in new[] { -0.55f, 0.55f })
                 body.AddBox(new Vector3(side, (shape.TailHeight + top) / 2 - 0.02f, z), new Vector3(0.05f, top - shape.TailHeight + 0.04f, 0.08f));
-            body.AddBox(new Vector3(0, top, z - 0.02f), new Vector3(spec.Width - 0.24f, 0.04f, 0.26f));
+            body.AddBox(new Vector3(0, top, z - 0.02f), new Vector3(design.Width - 0.24f, 0.04f, 0.26f));
         }
 
-        if (spec.Body == CarBodyKind.Suv)
+        if (design.Body == CarBodyKind.Suv)
         {
-            var roofHalf = CabinHalfWidth(spec.Height);
+            var roofHalf = CabinHalfWidth(design.Height);
             var roofFront = frame.Cabin[1].X;
             var roofRear = frame.Cabin[2].X;
             foreach (var side in new[] { -1f, 1f })
             {
                 var x = side * (roofHalf - 0.1f);
-                trim.AddBox(new Vector3(x, spec.Height + 0.07f, (roofFront + roofRear) / 2), new Vector3(0.05f, 0.04f, (roofFront - roofRear) * 0.85f));
+                trim.AddBox(new Vector3(x, design.Height + 0.07f, (roofFront + roofRear) / 2), new Vector3(0.05f, 0.04f, (roofFront - roofRear) * 0.85f));
                 foreach (var f in new[] { 0.1f, 0.9f })
-                    trim.AddBox(new Vector3(x, spec.Height + 0.03f, roofFront - f * (roofFront - roofRear)), new Vector3(0.05f, 0.07f, 0.06f));
+                    trim.AddBox(new Vector3(x, design.Height + 0.03f, roofFront - f * (roofFront - roofRear)), new Vector3(0.05f, 0.07f, 0.06f));
             }
         }
     }
@@ -297,7 +297,7 @@ internal sealed class CarBodyMeshes
     private Vector3 LoadPoint()
     {
         if (shape.OpenBed) return new Vector3(0, BedFloor + 0.02f, (RearZ + BedFrontZ) / 2);
-        return new Vector3(0, spec.Height + 0.02f, (frame.Cabin[1].X + frame.Cabin[2].X) / 2);
+        return new Vector3(0, design.Height + 0.02f, (frame.Cabin[1].X + frame.Cabin[2].X) / 2);
     }
 
     private Vector3 PlateCentre()

@@ -6,7 +6,7 @@ namespace Tahvil.Game.Models.Cars;
 /// <summary>Every car the player can own, cheapest first; a car's index is its place in this list.</summary>
 public static class CarCatalog
 {
-    public static IReadOnlyList<CarSpec> Cars { get; } =
+    public static IReadOnlyList<CarDesign> Cars { get; } =
     [
         new()
         {

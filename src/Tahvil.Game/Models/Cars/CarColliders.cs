@@ -13,28 +13,28 @@ internal static class CarColliders
 {
     private const float Wall = 0.07f;
 
-    public static IReadOnlyList<ColliderBox> Layout(CarSpec spec)
+    public static IReadOnlyList<ColliderBox> Layout(CarDesign design)
     {
-        var frame = new CarFrame(spec);
-        var shape = spec.Shape;
+        var frame = new CarFrame(design);
+        var shape = design.Shape;
         var bottom = shape.GroundClearance + 0.05f;
         var boxes = new List<ColliderBox>();
         var closedFrom = shape.OpenBed ? frame.CabinRearZ : frame.RearZ;
-        boxes.Add(Between(spec.Width, bottom, shape.NoseHeight, closedFrom, frame.FrontZ));
+        boxes.Add(Between(design.Width, bottom, shape.NoseHeight, closedFrom, frame.FrontZ));
         var backTop = shape.OpenBed ? shape.BeltHeight : MathF.Min(shape.BeltHeight, shape.TailHeight);
-        boxes.Add(Between(spec.Width, shape.NoseHeight, backTop, closedFrom, frame.CowlZ));
+        boxes.Add(Between(design.Width, shape.NoseHeight, backTop, closedFrom, frame.CowlZ));
         // The cabin's sloping ends are met halfway.
         var cabinFront = frame.CowlZ - shape.WindscreenRun / 2;
         var cabinRear = frame.CabinRearZ + shape.RearRun / 2;
-        boxes.Add(Between(2 * frame.CabinHalfWidth((shape.BeltHeight + spec.Height) / 2), backTop, spec.Height, cabinRear, cabinFront));
+        boxes.Add(Between(2 * frame.CabinHalfWidth((shape.BeltHeight + design.Height) / 2), backTop, design.Height, cabinRear, cabinFront));
         if (!shape.OpenBed) return boxes;
 
         var rail = shape.TailHeight;
-        boxes.Add(Between(spec.Width, bottom, frame.BedFloor, frame.RearZ, frame.BedFrontZ));
+        boxes.Add(Between(design.Width, bottom, frame.BedFloor, frame.RearZ, frame.BedFrontZ));
         foreach (var side in new[] { -1f, 1f })
-            boxes.Add(new ColliderBox(new Vector3(side * (spec.Width / 2 - Wall / 2), (frame.BedFloor + rail) / 2, (frame.RearZ + frame.BedFrontZ) / 2), new Vector3(Wall, rail - frame.BedFloor, frame.BedFrontZ - frame.RearZ)));
-        boxes.Add(Between(spec.Width, frame.BedFloor, rail, frame.RearZ, frame.RearZ + Wall));
-        boxes.Add(Between(spec.Width, frame.BedFloor, rail, frame.BedFrontZ - Wall, frame.BedFrontZ));
+            boxes.Add(new ColliderBox(new Vector3(side * (design.Width / 2 - Wall / 2), (frame.BedFloor + rail) / 2, (frame.RearZ + frame.BedFrontZ) / 2), new Vector3(Wall, rail - frame.BedFloor, frame.BedFrontZ - frame.RearZ)));
+        boxes.Add(Between(design.Width, frame.BedFloor, rail, frame.RearZ, frame.RearZ + Wall));
+        boxes.Add(Between(design.Width, frame.BedFloor, rail, frame.BedFrontZ - Wall, frame.BedFrontZ));
         return boxes;
     }
 

@@ -22,7 +22,7 @@ public static class CarFactory
     public const float ArrowHeight = 1.2f;
 
     private static readonly Lazy<CarMeshes>[] Meshes =
-        [.. CarCatalog.Cars.Select((spec, i) => new Lazy<CarMeshes>(() => CarBodyMeshes.Build(spec, $"Car{i}")))];
+        [.. CarCatalog.Cars.Select((design, i) => new Lazy<CarMeshes>(() => CarBodyMeshes.Build(design, $"Car{i}")))];
 
     /// <summary>One model per catalog car, for showing: it stands where it is put. Each copy gets its own paint.</summary>
     public static IReadOnlyList<SceneModel> Models { get; } = [.. Enumerable.Range(0, CarCatalog.Cars.Count).Select(i => Model(i))];
@@ -47,7 +47,7 @@ public static class CarFactory
 
     private static void Build(GameObject root, int index, CarPaint paint)
     {
-        var spec = CarCatalog.Cars[index];
+        var design = CarCatalog.Cars[index];
         var meshes = Meshes[index].Value;
         var prefix = $"Car{index}";
         root.Tag = RootTag;
@@ -70,7 +70,7 @@ public static class CarFactory
         foreach (var slot in WheelSlots.All)
         {
             var holder = new GameObject(slot.ObjectName(), root);
-            holder.Transform.LocalPosition = spec.WheelPosition(slot);
+            holder.Transform.LocalPosition = design.WheelPosition(slot);
             visuals.Add(Part(holder, "Visual", slot.IsLeft() ? meshes.WheelLeft : meshes.WheelRight, wheel));
         }
 
@@ -84,13 +84,13 @@ public static class CarFactory
         }
 
         var center = new GameObject("PlayerCarCenter", root) { Tag = CenterTag };
-        center.Transform.LocalPosition = new Vector3(0, spec.Height * 0.45f, 0);
+        center.Transform.LocalPosition = new Vector3(0, design.Height * 0.45f, 0);
 
         Marker<ItemPos>(root, "ItemPos", meshes.LoadPoint);
-        Marker<ArrowPos>(root, "ArrowPos", new Vector3(0, spec.Height + ArrowHeight, 0));
-        Marker<MiniMapPos>(root, "MiniMapPos", new Vector3(0, spec.Height / 2, 0));
+        Marker<ArrowPos>(root, "ArrowPos", new Vector3(0, design.Height + ArrowHeight, 0));
+        Marker<MiniMapPos>(root, "MiniMapPos", new Vector3(0, design.Height / 2, 0));
 
-        root.AddComponent(new CarLook(spec, paint, headLight, visuals, lamps));
+        root.AddComponent(new CarLook(design, paint, headLight, visuals, lamps));
     }
 
     private static GameObject Part(GameObject parent, string name, Mesh mesh, Material material)

@@ -2,28 +2,28 @@ using System.Numerics;
 
 namespace Tahvil.Game.Models.Cars;
 
-/// <summary>The lengths and heights a car's meshes and colliders are laid out on, worked out from its spec.</summary>
+/// <summary>The lengths and heights a car's meshes and colliders are laid out on, worked out from its design.</summary>
 internal sealed class CarFrame
 {
-    public CarFrame(CarSpec spec)
+    public CarFrame(CarDesign design)
     {
-        Spec = spec;
-        var shape = spec.Shape;
-        FrontZ = spec.Length / 2;
-        RearZ = -spec.Length / 2;
+        Design = design;
+        var shape = design.Shape;
+        FrontZ = design.Length / 2;
+        RearZ = -design.Length / 2;
         CowlZ = FrontZ - shape.BonnetLength;
         RoofFrontZ = CowlZ - shape.WindscreenRun;
         RoofRearZ = RoofFrontZ - shape.RoofLength;
         CabinRearZ = CowlZ - shape.CabinLength;
         BedFrontZ = CabinRearZ - 0.05f;
-        BedFloor = spec.WheelRadius * 2 + 0.08f;
-        OpeningRadius = spec.WheelRadius + 0.05f;
+        BedFloor = design.WheelRadius * 2 + 0.08f;
+        OpeningRadius = design.WheelRadius + 0.05f;
         var baseY = shape.BeltHeight - 0.02f;
-        Cabin = [new(CowlZ, baseY), new(RoofFrontZ, spec.Height), new(RoofRearZ, spec.Height), new(CabinRearZ, baseY)];
-        Wheels = [new(spec.FrontAxle, spec.WheelRadius), new(spec.RearAxle, spec.WheelRadius)];
+        Cabin = [new(CowlZ, baseY), new(RoofFrontZ, design.Height), new(RoofRearZ, design.Height), new(CabinRearZ, baseY)];
+        Wheels = [new(design.FrontAxle, design.WheelRadius), new(design.RearAxle, design.WheelRadius)];
     }
 
-    public CarSpec Spec { get; }
+    public CarDesign Design { get; }
 
     public float FrontZ { get; }
 
@@ -55,7 +55,7 @@ internal sealed class CarFrame
     /// <summary>Half the width of the cabin at a height: it narrows towards the roof.</summary>
     public float CabinHalfWidth(float y)
     {
-        var t = Math.Clamp((y - Cabin[0].Y) / (Spec.Height - Cabin[0].Y), 0, 1);
-        return Spec.Width / 2 - 0.05f - Spec.Shape.Tumblehome * t;
+        var t = Math.Clamp((y - Cabin[0].Y) / (Design.Height - Cabin[0].Y), 0, 1);
+        return Design.Width / 2 - 0.05f - Design.Shape.Tumblehome * t;
     }
 }

@@ -4,11 +4,11 @@ using Tahvil.Platform.Rendering;
 namespace Tahvil.Game.Models.Cars;
 
 /// <summary>The parts of a built car that menus and levels change: paint, glass, wheels and lamps.</summary>
-public sealed class CarLook(CarSpec spec, CarPaint paint, Material headLightMaterial, IReadOnlyList<GameObject> wheelVisuals, IReadOnlyList<Light> headLights) : Component
+public sealed class CarLook(CarDesign design, CarPaint paint, Material headLightMaterial, IReadOnlyList<GameObject> wheelVisuals, IReadOnlyList<Light> headLights) : Component
 {
     private static readonly Color LampGlow = new(1f, 0.97f, 0.88f);
 
-    public CarSpec Spec { get; } = spec;
+    public CarDesign Tuning { get; } = design;
 
     public Material BodyMaterial { get; } = paint.Body;
 

@@ -13,9 +13,9 @@ public sealed record CarPaint(Material Body, Material Glass)
     /// <summary>New paint in the car's default colours, named "Car{index}Body" and "Car{index}Glass".</summary>
     public static CarPaint For(int index)
     {
-        var spec = CarCatalog.Cars[index];
-        var body = new Material(BodyName(index), spec.BodyColor, Shader) { Smoothness = 0.75f };
-        var glass = new Material(GlassName(index), spec.GlassTint, Shader) { Smoothness = 0.95f };
+        var design = CarCatalog.Cars[index];
+        var body = new Material(BodyName(index), design.BodyColor, Shader) { Smoothness = 0.75f };
+        var glass = new Material(GlassName(index), design.GlassTint, Shader) { Smoothness = 0.95f };
         return new CarPaint(body, glass);
     }
 

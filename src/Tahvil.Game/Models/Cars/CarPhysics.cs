@@ -23,12 +23,12 @@ public static class CarPhysics
     /// <summary>Share of critical damping.</summary>
     private const float DampingRatio = 0.45f;
 
-    public static void AttachPhysics(GameObject root, CarSpec spec)
+    public static void AttachPhysics(GameObject root, CarDesign design)
     {
-        var vehicle = VehicleSpecOf(spec);
+        var vehicle = VehicleTuningOf(design);
         root.AddComponent(new PhysicsBody { Mass = vehicle.Mass, CenterOfMass = vehicle.CenterOfMass, LinearDamping = 0 });
         var shell = Child(root, "Body");
-        foreach (var box in CarColliders.Layout(spec))
+        foreach (var box in CarColliders.Layout(design))
             shell.AddComponent(new BoxCollider(box.Size, box.Center));
         Child(root, "PlayerCarCenter").AddComponent(new BoxCollider(CenterBoxSize));
 
@@ -37,32 +37,32 @@ public static class CarPhysics
             var holder = Child(root, slot.ObjectName());
             var visual = Child(holder, "Visual");
             // The mount sits above the modelled wheel by the travel the car's weight leaves unused.
-            var lift = spec.Handling.SuspensionTravel - StaticCompression(spec, vehicle, slot.IsFront());
-            holder.Transform.LocalPosition = spec.WheelPosition(slot) + new Vector3(0, lift, 0);
+            var lift = design.Handling.SuspensionTravel - StaticCompression(design, vehicle, slot.IsFront());
+            holder.Transform.LocalPosition = design.WheelPosition(slot) + new Vector3(0, lift, 0);
             visual.Transform.LocalPosition = new Vector3(0, -lift, 0);
-            holder.AddComponent(new Wheel { IsFront = slot.IsFront(), Visual = visual.Transform, SuspensionDistance = spec.Handling.SuspensionTravel });
+            holder.AddComponent(new Wheel { IsFront = slot.IsFront(), Visual = visual.Transform, SuspensionDistance = design.Handling.SuspensionTravel });
         }
 
-        root.AddComponent(new RaycastVehicle { Spec = vehicle });
+        root.AddComponent(new RaycastVehicle { Tuning = vehicle });
     }
 
-    public static VehicleSpec VehicleSpecOf(CarSpec spec)
+    public static VehicleTuning VehicleTuningOf(CarDesign design)
     {
-        var h = spec.Handling;
+        var h = design.Handling;
         var quarter = h.Mass * Gravity / 4;
         var spring = quarter / (Sag * h.SuspensionTravel);
-        return new VehicleSpec
+        return new VehicleTuning
         {
             Mass = h.Mass,
             // Low between the seats and a little forward of the middle of the wheelbase keeps the car calm.
-            CenterOfMass = new Vector3(0, (spec.Shape.GroundClearance + spec.Shape.BeltHeight) / 2 - 0.1f, (spec.FrontAxle + spec.RearAxle) / 2 + 0.05f),
+            CenterOfMass = new Vector3(0, (design.Shape.GroundClearance + design.Shape.BeltHeight) / 2 - 0.1f, (design.FrontAxle + design.RearAxle) / 2 + 0.05f),
             EngineForce = h.EngineForce,
             EnginePower = h.EngineForce * 13,
             TopSpeedKmh = h.TopSpeedKmh,
             BrakeForce = h.BrakeForce,
             HandbrakeForce = h.BrakeForce * 0.45f,
             MaxSteerAngle = h.MaxSteerAngle,
-            WheelRadius = spec.WheelRadius,
+            WheelRadius = design.WheelRadius,
             Spring = spring,
             Damper = 2 * DampingRatio * MathF.Sqrt(spring * h.Mass / 4),
             SuspensionRestLength = h.SuspensionTravel,
@@ -74,9 +74,9 @@ public static class CarPhysics
     }
 
     /// <summary>How far the weight on one wheel of an axle squeezes its spring.</summary>
-    private static float StaticCompression(CarSpec spec, VehicleSpec vehicle, bool front)
+    private static float StaticCompression(CarDesign design, VehicleTuning vehicle, bool front)
     {
-        var frontShare = (vehicle.CenterOfMass.Z - spec.RearAxle) / spec.WheelBase;
+        var frontShare = (vehicle.CenterOfMass.Z - design.RearAxle) / design.WheelBase;
         var share = front ? frontShare : 1 - frontShare;
         return vehicle.Mass * Gravity * share / 2 / vehicle.Spring;
     }

@@ -13,10 +13,10 @@ internal static class WheelMesh
     private static readonly Color Metal = new(0.85f, 0.86f, 0.88f);
 
     /// <param name="outside">-1 for a left wheel, 1 for a right one: the side the rim faces.</param>
-    public static Mesh Build(CarSpec spec, float outside, string name)
+    public static Mesh Build(CarDesign design, float outside, string name)
     {
-        var r = spec.WheelRadius;
-        var w = spec.WheelWidth;
+        var r = design.WheelRadius;
+        var w = design.WheelWidth;
         var b = new MeshBuilder();
         b.WithColor(Rubber).AddCylinder(Vector3.Zero, r, w, 20, alongX: true);
         b.WithColor(Face).AddCylinder(new Vector3(outside * w / 2, 0, 0), r * 0.66f, 0.02f, 20, alongX: true);

@@ -6,7 +6,7 @@ namespace Tahvil.Platform.Vehicles;
 /// How a car drives, in SI units (kilograms, newtons, watts, metres, degrees). The defaults are a light
 /// hatchback; a car model overrides what makes it different.
 /// </summary>
-public sealed record VehicleSpec
+public sealed record VehicleTuning
 {
     public float Mass { get; init; } = 1200;
 

@@ -7,7 +7,7 @@ namespace Tahvil.Game.Models.Cars;
 /// One car of the catalog. The car's origin is on the ground under the middle of its length; +z is forward,
 /// +x is right. <see cref="Name"/> is Persian in logical order and is shaped where it is shown.
 /// </summary>
-public sealed record CarSpec
+public sealed record CarDesign
 {
     public required string Name { get; init; }
 
