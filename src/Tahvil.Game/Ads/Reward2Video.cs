@@ -20,17 +20,7 @@ public sealed class Reward2Video : Behaviour
 
     protected override void Started() => Request();
 
-    public void Request()
-    {
-        ZoneAdNetwork.For(Engine).RequestRewardedVideo(
-            zoneID,
-            ad =>
-            {
-                Engine.Log.Message("on response " + ad.ResponseId);
-                _responseId = ad.ResponseId;
-            },
-            error => Engine.Log.Message("Error " + error.Message));
-    }
+    public void Request() => RewardedVideoShow.Request(this, zoneID, id => _responseId = id);
 
     public void Show()
     {
