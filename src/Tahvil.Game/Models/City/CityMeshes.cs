@@ -21,7 +21,7 @@ internal enum Surface
 /// </summary>
 internal sealed class CityMeshes
 {
-    // Raylib meshes index with 16 bits.
+    // Each mesh stays small enough to be indexed with 16 bits, which every renderer draws without splitting.
     private const int MaxVertices = 60000;
 
     private readonly Dictionary<(int X, int Z, Surface Surface), List<MeshBuilder>> builders = [];
