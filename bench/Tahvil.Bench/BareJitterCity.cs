@@ -53,7 +53,7 @@ internal sealed class BareJitterCity
     public static BareJitterCity From(Engine engine)
     {
         var bare = new BareJitterCity(engine);
-        var cores = engine.FindObjectsOfType<Collider>()
+        var cores = engine.FindAllOfType<Collider>()
             .Where(c => c.IsLive && c.Core?.Rigid != null)
             .Select(c => c.Core!)
             .Distinct()
@@ -104,7 +104,7 @@ internal sealed class BareJitterCity
         }
 
         if (source.MotionType == MotionType.Kinematic) movers.Add((body, source.Velocity));
-        var vehicle = core.Component?.GameObject.GetComponent<RaycastVehicle>();
+        var vehicle = core.Component?.SceneObject.GetComponent<RaycastVehicle>();
         if (vehicle != null && source.MotionType == MotionType.Dynamic) car = new BareCar(world, body, vehicle, triggerShapes);
         Count(Bodies, source.MotionType.ToString().ToLowerInvariant());
         foreach (var collider in core.Colliders) Count(Shapes, collider.IsTrigger ? "trigger" : collider.GetType().Name.Replace("Collider", "", StringComparison.Ordinal).ToLowerInvariant());

@@ -49,8 +49,8 @@ public static class CityHeadlessBenchmark
         var steps = engine.Clock.PhysicsStepCount - stepsBefore;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         var collections = GC.CollectionCount(0) - collectionsBefore;
-        var vehicle = engine.FindWithTag(CarFactory.RootTag)?.GetComponent<RaycastVehicle>();
-        var traffic = engine.FindObjectOfType<TrafficSpawner>();
+        var vehicle = engine.FindByTag(CarFactory.RootTag)?.GetComponent<RaycastVehicle>();
+        var traffic = engine.FindOneOfType<TrafficSpawner>();
 
         var bareSteps = new FrameStats("bare Jitter2 step");
         for (var i = 0; i < MeasuredFrames; i++)

@@ -22,7 +22,7 @@ internal sealed record SceneSnapshot(
     {
         var camera = Camera.Main(engine) ?? throw new InvalidOperationException("The scene has no main camera.");
         var items = new List<Item>();
-        foreach (var renderer in engine.FindObjectsOfType<MeshRenderer>())
+        foreach (var renderer in engine.FindAllOfType<MeshRenderer>())
         {
             if (renderer is not { Visible: true, Mesh: { } mesh, Material: { } material }) continue;
             if (renderer.Layer is < 0 or > 31 || (camera.CullingMask & (1 << renderer.Layer)) == 0) continue;

@@ -5,7 +5,7 @@ using Tahvil.Game.Scenes;
 using Tahvil.Platform;
 using Tahvil.Platform.Rendering;
 using Tahvil.Platform.Scenes;
-using Tahvil.Platform.Text;
+using Tahvil.Platform.Shaping;
 
 namespace Tahvil.Game;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Tahvil.Platform.Text;
+using Tahvil.Platform.Shaping;
 using RlColor = Raylib_cs.Color;
 
 namespace Tahvil.Platform.Desktop;

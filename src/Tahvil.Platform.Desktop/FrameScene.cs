@@ -25,10 +25,10 @@ internal sealed class FrameScene
                     case MeshRenderer { Visible: true, Mesh: not null, Material: not null } renderer:
                         Renderers.Add(renderer);
                         break;
-                    case Light { Enabled: true } light:
+                    case Light { IsEnabled: true } light:
                         Lights.Add(light);
                         break;
-                    case Camera { Enabled: true } camera:
+                    case Camera { IsEnabled: true } camera:
                         Cameras.Add(camera);
                         break;
                 }

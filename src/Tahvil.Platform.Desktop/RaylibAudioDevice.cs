@@ -13,7 +13,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     private readonly Log log;
     private readonly Dictionary<int, Sound> sounds = [];
-    private readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioOutput, Voice> voices = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<int> failedClips = [];
     private bool disposed;
 
@@ -29,7 +29,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         return null;
     }
 
-    public void Play(AudioSource source)
+    public void Play(AudioOutput source)
     {
         if (disposed || source.Clip is not { } clip) return;
         var voice = VoiceFor(source, clip);
@@ -40,22 +40,22 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         else voice.Start();
     }
 
-    public void Pause(AudioSource source)
+    public void Pause(AudioOutput source)
     {
         if (!disposed && voices.TryGetValue(source, out var voice)) voice.Pause();
     }
 
-    public void Stop(AudioSource source)
+    public void Stop(AudioOutput source)
     {
         if (!disposed && voices.TryGetValue(source, out var voice)) voice.Stop();
     }
 
-    public void SetVolume(AudioSource source, float volume)
+    public void SetVolume(AudioOutput source, float volume)
     {
         if (!disposed && voices.TryGetValue(source, out var voice)) voice.SetVolume(volume);
     }
 
-    public bool? IsPlaying(AudioSource source)
+    public bool? IsPlaying(AudioOutput source)
     {
         if (disposed) return null;
         return voices.TryGetValue(source, out var voice) ? voice.IsPlaying : null;
@@ -79,7 +79,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         Raylib.CloseAudioDevice();
     }
 
-    private Voice? VoiceFor(AudioSource source, AudioClip clip)
+    private Voice? VoiceFor(AudioOutput source, AudioClip clip)
     {
         if (voices.TryGetValue(source, out var voice))
         {

@@ -58,7 +58,7 @@ public sealed class Renderer : IDisposable
         }
 
         var main = Camera.Main(engine);
-        var graded = main?.Grading is { Enabled: true } && width > 0 && height > 0;
+        var graded = main?.Grading is { IsEnabled: true } && width > 0 && height > 0;
         RenderTexture2D gradingTarget = default;
         if (graded)
         {

@@ -19,7 +19,7 @@ internal sealed class UiRenderer
     private readonly FontAtlas font;
     private readonly TextureCache textures;
     private readonly RenderTargets targets;
-    private readonly List<GameObject> order = [];
+    private readonly List<SceneObject> order = [];
     private readonly List<string> lines = [];
     private readonly List<(Dropdown Dropdown, Rect Rect)> openLists = [];
     private readonly WidgetPainter widgets;
@@ -66,7 +66,7 @@ internal sealed class UiRenderer
         foreach (var (dropdown, rect) in openLists) widgets.OpenList(dropdown, rect, scale, pointer);
     }
 
-    private static bool HasOwnImage(GameObject item) => item.GetComponent<EngineImage>() is { IsActiveAndEnabled: true };
+    private static bool HasOwnImage(SceneObject item) => item.GetComponent<EngineImage>() is { IsActiveAndEnabled: true };
 
     private void DrawImage(EngineImage image, Rect rect, float scale, long frame)
     {

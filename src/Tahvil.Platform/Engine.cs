@@ -16,7 +16,7 @@ namespace Tahvil.Platform;
 /// </summary>
 public sealed class Engine
 {
-    private readonly List<GameObject> removed = [];
+    private readonly List<SceneObject> removed = [];
     private readonly List<IEngineSystem> systems = [];
 
     public Engine(Clock clock, Log log)
@@ -78,29 +78,29 @@ public sealed class Engine
 
     // Finds look only at active objects of the loaded scenes.
 
-    public IEnumerable<GameObject> ActiveObjects() =>
-        (Scenes.Active?.Roots ?? []).ToArray().SelectMany(r => r.SelfAndDescendants()).Where(o => o.ActiveInHierarchy);
+    public IEnumerable<SceneObject> ActiveObjects() =>
+        (Scenes.Active?.Roots ?? []).ToArray().SelectMany(r => r.SelfAndDescendants()).Where(o => o.ActiveInScene);
 
-    public T? FindObjectOfType<T>() where T : class =>
+    public T? FindOneOfType<T>() where T : class =>
         ActiveObjects().Select(o => o.GetComponent<T>()).FirstOrDefault(c => c != null);
 
-    public IEnumerable<T> FindObjectsOfType<T>() where T : class =>
+    public IEnumerable<T> FindAllOfType<T>() where T : class =>
         ActiveObjects().SelectMany(o => o.GetComponents<T>());
 
-    public GameObject? FindWithTag(string tag) => ActiveObjects().FirstOrDefault(o => string.Equals(o.Tag, tag, StringComparison.Ordinal));
+    public SceneObject? FindByTag(string tag) => ActiveObjects().FirstOrDefault(o => string.Equals(o.Tag, tag, StringComparison.Ordinal));
 
-    public IEnumerable<GameObject> FindAllWithTag(string tag) => ActiveObjects().Where(o => string.Equals(o.Tag, tag, StringComparison.Ordinal));
+    public IEnumerable<SceneObject> FindAllByTag(string tag) => ActiveObjects().Where(o => string.Equals(o.Tag, tag, StringComparison.Ordinal));
 
     /// <summary>An active object by name, or by a path from a root such as "Canvas/Menu/Lock".</summary>
-    public GameObject? Find(string nameOrPath)
+    public SceneObject? FindByName(string nameOrPath)
     {
         if (nameOrPath.Contains('/', StringComparison.Ordinal))
         {
             var slash = nameOrPath.IndexOf('/', StringComparison.Ordinal);
             var rootName = nameOrPath[..slash];
             foreach (var root in Scenes.Active?.Roots ?? [])
-                if (root.ActiveInHierarchy && string.Equals(root.Name, rootName, StringComparison.Ordinal)
-                    && root.Find(nameOrPath[(slash + 1)..]) is { ActiveInHierarchy: true } found)
+                if (root.ActiveInScene && string.Equals(root.Name, rootName, StringComparison.Ordinal)
+                    && root.FindChild(nameOrPath[(slash + 1)..]) is { ActiveInScene: true } found)
                     return found;
             return null;
         }
@@ -109,7 +109,7 @@ public sealed class Engine
     }
 
     /// <summary>Places a new copy of the model in the active scene.</summary>
-    public GameObject Spawn(Model model, Vector3 position, Quaternion rotation, GameObject? parent = null)
+    public SceneObject Spawn(Model model, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
         var scene = Scenes.Active ?? throw new InvalidOperationException("No scene is loaded.");
         var root = model.Build();
@@ -120,7 +120,7 @@ public sealed class Engine
     }
 
     /// <summary>Removes the object and its children: finds stop returning it at once; memory goes at the end of the frame.</summary>
-    public void Remove(GameObject item)
+    public void Remove(SceneObject item)
     {
         if (item.IsRemoved) return;
         foreach (var part in item.SelfAndDescendants()) part.MarkRemoved();

@@ -10,7 +10,7 @@ public sealed class FirstInitialize : Behaviour
     protected override void Started()
     {
         var appKey = Engine.Services.Find<GameSettings>()?.AdAppId ?? "";
-        ZoneAdNetwork.For(Engine).Initialize(
+        ZoneAdNetwork.Of(Engine).Initialize(
             appKey,
             network => Engine.Log.Message(network + " Initialized Successfully."),
             error => Engine.Log.Message(error.ToString()));

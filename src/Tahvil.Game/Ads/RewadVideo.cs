@@ -22,7 +22,7 @@ public sealed class RewadVideo : Behaviour
     public void Show()
     {
         if (!RewardedVideoShow.HasAdvert(this, _responseId, zoneID)) return;
-        ZoneAdNetwork.For(Engine).ShowRewardedVideo(
+        ZoneAdNetwork.Of(Engine).ShowRewardedVideo(
             _responseId,
             ad =>
             {

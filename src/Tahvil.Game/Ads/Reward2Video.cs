@@ -13,9 +13,9 @@ public sealed class Reward2Video : Behaviour
 {
     public string zoneID = "";
     public string _responseId = "";
-    public GameObject? MyOBJ;
-    public GameObject? MyOBJ2;
-    public GameObject? MyOBJ3;
+    public SceneObject? MyOBJ;
+    public SceneObject? MyOBJ2;
+    public SceneObject? MyOBJ3;
     public LevelManager? levelManager;
 
     protected override void Started() => Request();
@@ -26,7 +26,7 @@ public sealed class Reward2Video : Behaviour
     {
         if (!RewardedVideoShow.HasAdvert(this, _responseId, zoneID)) return;
         MyOBJ2?.SetActive(false);
-        ZoneAdNetwork.For(Engine).ShowRewardedVideo(
+        ZoneAdNetwork.Of(Engine).ShowRewardedVideo(
             _responseId,
             ad =>
             {

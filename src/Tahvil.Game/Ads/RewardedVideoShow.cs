@@ -20,7 +20,7 @@ internal static class RewardedVideoShow
     /// <summary>Asks the network for an advert of the zone; the response id it offers is handed to <paramref name="offered"/>.</summary>
     public static void Request(Behaviour video, string zoneId, Action<string> offered)
     {
-        ZoneAdNetwork.For(video.Engine).RequestRewardedVideo(
+        ZoneAdNetwork.Of(video.Engine).RequestRewardedVideo(
             zoneId,
             ad =>
             {

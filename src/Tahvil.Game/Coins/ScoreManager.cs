@@ -18,9 +18,9 @@ public sealed class ScoreManager : Behaviour
 
     public Text? AllScore_Text;
     public Text? AllScore_Text2;
-    public Animator? coinAnim;
-    public Animator? coinAnim2;
-    public AudioSource? audioOutput;
+    public AnimationController? coinAnim;
+    public AnimationController? coinAnim2;
+    public AudioOutput? audioOutput;
 
     protected override void Created() => UpdateScoreText();
 

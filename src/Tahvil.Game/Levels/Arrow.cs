@@ -10,14 +10,14 @@ namespace Tahvil.Game.Levels;
 public sealed class Arrow : Behaviour
 {
     public ArrowPos? car;
-    public GameObject[] target = [];
+    public SceneObject[] target = [];
     public Vector3 carpos;
     public LevelManager? levelmanager;
 
     protected override void Created() => FFFFF();
 
     /// <summary>Looks the car's arrow marker up again, as after a respawn.</summary>
-    public void FFFFF() => car = Engine.FindObjectOfType<ArrowPos>();
+    public void FFFFF() => car = Engine.FindOneOfType<ArrowPos>();
 
     protected override void Frame()
     {

@@ -57,12 +57,12 @@ public static class CargoLoads
 
     public static Model Model(CargoKind kind) => new("Load" + kind, root => Build(root, Of(kind)));
 
-    private static void Build(GameObject root, CargoDesign design)
+    private static void Build(SceneObject root, CargoDesign design)
     {
         root.Tag = ItemManager.LoadTag;
         for (var i = 0; i < design.Slots.Count; i++)
         {
-            var unit = new GameObject("Unit" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), root) { Tag = ItemManager.UnitTag };
+            var unit = new SceneObject("Unit" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), root) { Tag = ItemManager.UnitTag };
             unit.Transform.LocalPosition = design.Slots[i].Position;
             unit.Transform.LocalRotation = design.Slots[i].Rotation;
             // Slightly different weights and grip, so the units do not all slide off at the same moment.

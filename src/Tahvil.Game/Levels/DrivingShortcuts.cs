@@ -18,13 +18,13 @@ public sealed class DrivingShortcuts : Behaviour
     public Button? Respawn;
     public Button? Pause;
     public Button? Resume;
-    public GameObject? PauseMenu;
+    public SceneObject? PauseMenu;
 
     protected override void Frame()
     {
         var input = Engine.Input;
         if (Engine.Services.Find<IZoneAdNetwork>() is { IsShowing: true }) return;
         if (input.WasKeyPressed(RespawnKey) || input.WasKeyPressed(GamepadRespawnKey)) Respawn?.Click();
-        if (input.WasKeyPressed(PauseKey) || input.WasKeyPressed(GamepadPauseKey)) (PauseMenu is { ActiveInHierarchy: true } ? Resume : Pause)?.Click();
+        if (input.WasKeyPressed(PauseKey) || input.WasKeyPressed(GamepadPauseKey)) (PauseMenu is { ActiveInScene: true } ? Resume : Pause)?.Click();
     }
 }

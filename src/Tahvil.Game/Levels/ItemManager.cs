@@ -29,7 +29,7 @@ public sealed class ItemManager : Behaviour
     public Text? Total_Reward;
     public Text? Item_Type;
     public Text? Item_Type_2;
-    public GameObject? TotalItem;
+    public SceneObject? TotalItem;
     public ItemPos? itemPos;
     public ScoreManager? scoremanager;
 
@@ -39,14 +39,14 @@ public sealed class ItemManager : Behaviour
     public void Loading(int Item_ID)
     {
         idItem = Item_ID;
-        itemPos = Engine.FindObjectOfType<ItemPos>();
+        itemPos = Engine.FindOneOfType<ItemPos>();
         if (itemPos == null) return;
         Engine.Spawn(Item[idItem], itemPos.Transform.Position, itemPos.Transform.Rotation);
     }
 
     public void UpLoading()
     {
-        TotalItem = Engine.FindWithTag(LoadTag);
+        TotalItem = Engine.FindByTag(LoadTag);
         // Nothing is placed when a cancel comes twice or the car had no load marker.
         if (TotalItem != null) Engine.Remove(TotalItem);
     }

@@ -11,12 +11,12 @@ public sealed class ItemTrigger : Behaviour, ITriggerReceiver
 {
     private LevelManager? levelManager;
 
-    protected override void Started() => levelManager = Engine.FindObjectOfType<LevelManager>();
+    protected override void Started() => levelManager = Engine.FindOneOfType<LevelManager>();
 
     public void TriggerEntered(Collider other)
     {
         if (!string.Equals(other.Tag, ItemManager.UnitTag, StringComparison.Ordinal)) return;
-        if (other.GameObject.GetComponent<Item>() is not { Takken: false } unit) return;
+        if (other.SceneObject.GetComponent<Item>() is not { Takken: false } unit) return;
         unit.Takken = true;
         Manager()?.GetRewards();
     }
@@ -27,5 +27,5 @@ public sealed class ItemTrigger : Behaviour, ITriggerReceiver
     }
 
     // A volume switched on inside a step can hear contacts before its first start call.
-    private LevelManager? Manager() => levelManager ??= Engine.FindObjectOfType<LevelManager>();
+    private LevelManager? Manager() => levelManager ??= Engine.FindOneOfType<LevelManager>();
 }

@@ -8,7 +8,7 @@ public sealed class LevelEndSite : Behaviour, ITriggerReceiver
 {
     private LevelManager? levelManager;
 
-    protected override void Created() => levelManager = Engine.FindObjectOfType<LevelManager>();
+    protected override void Created() => levelManager = Engine.FindOneOfType<LevelManager>();
 
     public void TriggerEntered(Collider other)
     {

@@ -22,20 +22,20 @@ public sealed class LevelManager : Behaviour
     public int Level_ID;
     public int Item_ID;
     public int Speed = 26;
-    public GameObject[] EndLevelSite = [];
-    public GameObject[] LevelSite = [];
-    public GameObject? Loading_g;
-    public GameObject? LevelPage;
-    public GameObject? LoadingPage;
-    public GameObject? SuccesfullyLevelPage;
-    public GameObject? LoadingToStartLevel;
-    public GameObject? LoadingText;
-    public GameObject? ArrowHelper;
-    public GameObject? CancelBTN;
-    public GameObject? OK_BTN;
-    public GameObject? AD_BTN;
+    public SceneObject[] EndLevelSite = [];
+    public SceneObject[] LevelSite = [];
+    public SceneObject? Loading_g;
+    public SceneObject? LevelPage;
+    public SceneObject? LoadingPage;
+    public SceneObject? SuccesfullyLevelPage;
+    public SceneObject? LoadingToStartLevel;
+    public SceneObject? LoadingText;
+    public SceneObject? ArrowHelper;
+    public SceneObject? CancelBTN;
+    public SceneObject? OK_BTN;
+    public SceneObject? AD_BTN;
     public Image? LoadingToStartLevel_IMG;
-    public Animator? LevelPageAnim;
+    public AnimationController? LevelPageAnim;
     public float process;
     public bool State_Loading;
     public bool State_Level;
@@ -199,7 +199,7 @@ public sealed class LevelManager : Behaviour
     private IEnumerator FindStand()
     {
         yield return WaitEndOfFrame.Instance;
-        itemStand = Engine.FindObjectOfType<ItemStand>();
+        itemStand = Engine.FindOneOfType<ItemStand>();
         itemStand?.SetActiveStand(false);
     }
 

@@ -12,13 +12,13 @@ public static class LevelPages
 {
     /// <param name="layer">Where the pages go, among the city's other widgets.</param>
     /// <param name="cover">A canvas over every other one, for the start overlay and the leaving panel.</param>
-    public static void Build(GameObject layer, GameObject cover, LevelManager manager, ItemManager items)
+    public static void Build(SceneObject layer, SceneObject cover, LevelManager manager, ItemManager items)
     {
         LoadingBar(layer, manager);
         LevelPage(layer, manager, items);
         SuccessPage(layer, manager, items);
 
-        var cancel = UiBuilder.Button(layer, "CancelBTN", "لغو مأموریت", 0.5f, 0f, new Vector2(0, 18), new Vector2(230, 60), Theme.Danger, null, 26).GameObject;
+        var cancel = UiBuilder.Button(layer, "CancelBTN", "لغو مأموریت", 0.5f, 0f, new Vector2(0, 18), new Vector2(230, 60), Theme.Danger, null, 26).SceneObject;
         // The button goes away with its tap, so a second tap cannot cancel a level that is no longer running.
         cancel.GetComponent<Button>()!.OnClick.AddListener(() =>
         {
@@ -30,18 +30,18 @@ public static class LevelPages
         // Nothing can be tapped while a level starts or is cancelled.
         Overlay(cover, manager);
 
-        var leaving = UiBuilder.Cover(cover, "Loading_g", Theme.Panel with { A = 1f }).GameObject;
+        var leaving = UiBuilder.Cover(cover, "Loading_g", Theme.Panel with { A = 1f }).SceneObject;
         UiBuilder.Label(leaving, "Text", "در حال بارگذاری...", 40, 0.5f, 0.5f, Vector2.Zero, new Vector2(600, 80));
         leaving.SetActive(false);
         manager.Loading_g = leaving;
     }
 
-    private static void LoadingBar(GameObject layer, LevelManager manager)
+    private static void LoadingBar(SceneObject layer, LevelManager manager)
     {
-        var page = UiBuilder.Panel(layer, "LoadingPage", 0.5f, 1f, new Vector2(0, -110), new Vector2(480, 120), Theme.Panel, 20).GameObject;
+        var page = UiBuilder.Panel(layer, "LoadingPage", 0.5f, 1f, new Vector2(0, -110), new Vector2(480, 120), Theme.Panel, 20).SceneObject;
         UiBuilder.Label(page, "Title", "صبر کنید...", 26, 0.5f, 0f, new Vector2(0, 12), new Vector2(440, 34));
-        var slider = new GameObject("LoadingSlider", page).AddComponent<Slider>();
-        UiBuilder.Place(slider.GameObject, 0.5f, 0f, new Vector2(-30, 58), new Vector2(360, 36));
+        var slider = new SceneObject("LoadingSlider", page).AddComponent<Slider>();
+        UiBuilder.Place(slider.SceneObject, 0.5f, 0f, new Vector2(-30, 58), new Vector2(360, 36));
         // The bar only shows progress; it is not a control.
         slider.Interactable = false;
         slider.DisabledTint = Color.White;
@@ -51,10 +51,10 @@ public static class LevelPages
         manager.LoadingPage = page;
     }
 
-    private static void LevelPage(GameObject layer, LevelManager manager, ItemManager items)
+    private static void LevelPage(SceneObject layer, LevelManager manager, ItemManager items)
     {
-        var page = UiBuilder.Panel(layer, "LevelPage", 0.5f, 0.5f, Vector2.Zero, new Vector2(600, 430), Theme.Panel, 26).GameObject;
-        manager.LevelPageAnim = page.AddComponent<Animator>();
+        var page = UiBuilder.Panel(layer, "LevelPage", 0.5f, 0.5f, Vector2.Zero, new Vector2(600, 430), Theme.Panel, 26).SceneObject;
+        manager.LevelPageAnim = page.AddComponent<AnimationController>();
         UiBuilder.Label(page, "Title", "مأموریت تحویل بار", 40, 0.5f, 0f, new Vector2(0, 26), new Vector2(560, 56), TextAlign.Center, Theme.Accent);
         items.Item_Type = Row(page, "Item_Type", "نوع بار:", 0);
         items.Start_Count_Item_2 = Row(page, "Start_Count_Item_2", "تعداد:", 1);
@@ -65,9 +65,9 @@ public static class LevelPages
         manager.LevelPage = page;
     }
 
-    private static void SuccessPage(GameObject layer, LevelManager manager, ItemManager items)
+    private static void SuccessPage(SceneObject layer, LevelManager manager, ItemManager items)
     {
-        var page = UiBuilder.Panel(layer, "SuccesfullyLevelPage", 0.5f, 0.5f, Vector2.Zero, new Vector2(640, 500), Theme.Panel, 26).GameObject;
+        var page = UiBuilder.Panel(layer, "SuccesfullyLevelPage", 0.5f, 0.5f, Vector2.Zero, new Vector2(640, 500), Theme.Panel, 26).SceneObject;
         UiBuilder.Label(page, "Title", "بار تحویل شد!", 40, 0.5f, 0f, new Vector2(0, 26), new Vector2(560, 56), TextAlign.Center, Theme.Go);
         items.Item_Type_2 = Row(page, "Item_Type_2", "نوع بار:", 0);
         items.Count_Item = Row(page, "Count_Item", "تحویل شده:", 1);
@@ -78,24 +78,24 @@ public static class LevelPages
         var ok = UiBuilder.Button(page, "OK_BTN", "دریافت سکه", 0.5f, 1f, new Vector2(150, -26), new Vector2(270, 66), Theme.Go, () => manager.StartMyC(LevelManager.RewardNormallRoutine), 28);
         // The rewarded video's script finds this button by its name and shows the advert from it.
         var ad = UiBuilder.Button(page, "AD_BTN", "دو برابر با دیدن ویدیو", 0.5f, 1f, new Vector2(-150, -26), new Vector2(270, 66), Theme.Accent, null, 24);
-        manager.OK_BTN = ok.GameObject;
-        manager.AD_BTN = ad.GameObject;
+        manager.OK_BTN = ok.SceneObject;
+        manager.AD_BTN = ad.SceneObject;
         page.SetActive(false);
         manager.SuccesfullyLevelPage = page;
     }
 
-    private static void Overlay(GameObject layer, LevelManager manager)
+    private static void Overlay(SceneObject layer, LevelManager manager)
     {
         var image = UiBuilder.Cover(layer, "LoadingToStartLevel", Color.FromHex("#0B1016"));
-        var text = UiBuilder.Label(image.GameObject, "LoadingText", "در حال آماده شدن بار...", 40, 0.5f, 0.5f, Vector2.Zero, new Vector2(700, 80)).GameObject;
+        var text = UiBuilder.Label(image.SceneObject, "LoadingText", "در حال آماده شدن بار...", 40, 0.5f, 0.5f, Vector2.Zero, new Vector2(700, 80)).SceneObject;
         text.SetActive(false);
-        image.GameObject.SetActive(false);
-        manager.LoadingToStartLevel = image.GameObject;
+        image.SceneObject.SetActive(false);
+        manager.LoadingToStartLevel = image.SceneObject;
         manager.LoadingToStartLevel_IMG = image;
         manager.LoadingText = text;
     }
 
-    private static Text Row(GameObject page, string name, string caption, int row, Color? valueColor = null)
+    private static Text Row(SceneObject page, string name, string caption, int row, Color? valueColor = null)
     {
         var y = 100 + row * 52;
         UiBuilder.Label(page, name + "Label", caption, 28, 1f, 0f, new Vector2(-36, y), new Vector2(280, 46), TextAlign.Right, Theme.TextDim);

@@ -11,7 +11,7 @@ public sealed class LevelSite : Behaviour, ITriggerReceiver
 
     private LevelManager? levelManager;
 
-    protected override void Created() => levelManager = Engine.FindObjectOfType<LevelManager>();
+    protected override void Created() => levelManager = Engine.FindOneOfType<LevelManager>();
 
     public void TriggerEntered(Collider other)
     {

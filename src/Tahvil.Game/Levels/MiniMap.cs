@@ -18,7 +18,7 @@ public sealed class MiniMap : Behaviour
     protected override void Created() => FFFFF();
 
     /// <summary>Looks the car's mini-map marker up again, as after a respawn.</summary>
-    public void FFFFF() => car = Engine.FindObjectOfType<MiniMapPos>();
+    public void FFFFF() => car = Engine.FindOneOfType<MiniMapPos>();
 
     protected override void PhysicsStep()
     {

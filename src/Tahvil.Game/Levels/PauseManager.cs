@@ -8,13 +8,13 @@ namespace Tahvil.Game.Levels;
 /// </summary>
 public sealed class PauseManager : Behaviour, IPauseMenu
 {
-    public GameObject? PauseMenu;
-    public GameObject? g1;
-    public GameObject? g2;
-    public GameObject? g3;
-    public GameObject? g4;
-    public GameObject? g5;
-    public GameObject? g6;
+    public SceneObject? PauseMenu;
+    public SceneObject? g1;
+    public SceneObject? g2;
+    public SceneObject? g3;
+    public SceneObject? g4;
+    public SceneObject? g5;
+    public SceneObject? g6;
 
     public void Pause()
     {

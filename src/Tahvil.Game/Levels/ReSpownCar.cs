@@ -20,7 +20,7 @@ public sealed class ReSpownCar : Behaviour
     public const float ButtonRest = 5f;
 
     public Model[] PlayerCars = [];
-    public GameObject? BTN;
+    public SceneObject? BTN;
     public Transform? _transform_;
     public MiniMap? miniMap;
     public Arrow? arrow;
@@ -32,7 +32,7 @@ public sealed class ReSpownCar : Behaviour
     {
         StartRoutine(HideBTN());
         var point = _transform_ ?? Transform;
-        if (Engine.FindWithTag(PlayerCarTag) is { } old)
+        if (Engine.FindByTag(PlayerCarTag) is { } old)
         {
             point.Position = old.Transform.Position + Vector3.UnitY * Lift;
             Engine.Remove(old);

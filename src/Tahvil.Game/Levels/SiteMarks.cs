@@ -33,7 +33,7 @@ public static class SiteMarks
     private static readonly Lazy<Mesh> Column = new(() => ColumnMesh("SiteColumn"));
     private static readonly Lazy<Mesh> PalletMesh = new(Pallet);
 
-    public static void Dress(GameObject site, Color color)
+    public static void Dress(SceneObject site, Color color)
     {
         var glow = new Material(site.Name + "Ring", color) { Emission = color };
         var column = new Material(site.Name + "Column", color.WithAlpha(0.16f)) { Emission = color * 0.8f };
@@ -43,21 +43,21 @@ public static class SiteMarks
         beam.GetComponent<MeshRenderer>()!.CastShadows = false;
     }
 
-    public static void SiteVolume(GameObject site) =>
+    public static void SiteVolume(SceneObject site) =>
         site.AddComponent(new CylinderCollider(SiteRadius, SiteHeight, new Vector3(0, SiteHeight / 2, 0)) { IsTrigger = true });
 
-    public static GameObject CountingVolume(GameObject endSite)
+    public static SceneObject CountingVolume(SceneObject endSite)
     {
-        var volume = new GameObject("ItemTrigger", endSite);
+        var volume = new SceneObject("ItemTrigger", endSite);
         volume.AddComponent(new CylinderCollider(RingRadius, CountingHeight, new Vector3(0, CountingHeight / 2, 0)) { IsTrigger = true });
         volume.AddComponent<ItemTrigger>();
         return volume;
     }
 
     /// <summary>A pallet with a stack of cartons beside an end site: where the load is meant to go.</summary>
-    public static void Bay(GameObject stand, string name, Vector3 sitePosition, Quaternion siteRotation, Material wood, Material carton)
+    public static void Bay(SceneObject stand, string name, Vector3 sitePosition, Quaternion siteRotation, Material wood, Material carton)
     {
-        var bay = new GameObject(name, stand);
+        var bay = new SceneObject(name, stand);
         bay.Transform.SetPositionAndRotation(sitePosition + Vector3.Transform(new Vector3(RingRadius + 1.4f, 0, 0), siteRotation), siteRotation);
         Visual(bay, "Pallet", PalletMesh.Value, wood);
         var stack = Visual(bay, "Cartons", Primitives.Cube, carton);
@@ -65,9 +65,9 @@ public static class SiteMarks
         stack.Transform.LocalScale = new Vector3(0.9f, 0.7f, 0.7f);
     }
 
-    private static GameObject Visual(GameObject parent, string name, Mesh mesh, Material material)
+    private static SceneObject Visual(SceneObject parent, string name, Mesh mesh, Material material)
     {
-        var item = new GameObject(name, parent);
+        var item = new SceneObject(name, parent);
         item.AddComponent(new MeshRenderer { Mesh = mesh, Material = material });
         return item;
     }

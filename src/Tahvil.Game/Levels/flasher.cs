@@ -11,7 +11,7 @@ public sealed class flasher : Behaviour
 #pragma warning restore CS8981
 {
     public float Wait;
-    public GameObject? OBJ;
+    public SceneObject? OBJ;
 
     protected override void Started() => Objt();
 

@@ -48,10 +48,10 @@ public static partial class CityAids
         var frame = UiBuilder.Panel(city.Canvas, "MiniMapFrame", 0f, 1f, new Vector2(18, -18), new Vector2(252, 252), Theme.Panel, 18);
         frame.OutlineWidth = 3;
         frame.OutlineColor = Theme.Accent;
-        var view = new GameObject("Map", frame.GameObject);
+        var view = new SceneObject("Map", frame.SceneObject);
         view.AddComponent<UiRect>().Stretch(8);
         view.AddComponent<Image>().RenderTexture = picture;
-        UiBuilder.Label(frame.GameObject, "North", "N", 18, 0.5f, 0f, new Vector2(0, 10), new Vector2(30, 24), TextAlign.Center, Theme.TextLight);
+        UiBuilder.Label(frame.SceneObject, "North", "N", 18, 0.5f, 0f, new Vector2(0, 10), new Vector2(30, 24), TextAlign.Center, Theme.TextLight);
         return map;
     }
 
@@ -63,7 +63,7 @@ public static partial class CityAids
         icon.AddComponent<MiniMapIcon>().miniMap = map;
         icon.GetComponent<MiniMapIcon>()!.Height = MarkerHeight;
 
-        var ping = new GameObject("Ping", icon);
+        var ping = new SceneObject("Ping", icon);
         ping.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
         ping.Transform.LocalScale = new Vector3(2f, 0.05f, 2f);
         ping.AddComponent(MapRenderer(Primitives.Cylinder, new Material("MapPing", Theme.Info with { A = 0.55f }, Material.UnlitShader)));
@@ -73,9 +73,9 @@ public static partial class CityAids
     }
 
     /// <summary>A disc over a site, seen only by the map; it shows and hides with the site itself.</summary>
-    private static void SiteMarker(GameObject site, Color color)
+    private static void SiteMarker(SceneObject site, Color color)
     {
-        var marker = new GameObject("MapMarker", site);
+        var marker = new SceneObject("MapMarker", site);
         var scale = site.Transform.LocalScale;
         marker.Transform.Position = site.Transform.Position with { Y = MarkerHeight - 1f };
         marker.Transform.LocalScale = new Vector3(9f / scale.X, 0.2f / scale.Y, 9f / scale.Z);

@@ -32,7 +32,7 @@ public static partial class CityAids
         respawner.Transform.SetPositionAndRotation(city.SpawnPosition, city.SpawnRotation);
         var respawn = respawner.AddComponent<ReSpownCar>();
         respawn.PlayerCars = spawner?.Car ?? [];
-        respawn.BTN = respawnButton.GameObject;
+        respawn.BTN = respawnButton.SceneObject;
         respawn.MyBTN = respawnButton;
         respawn.miniMap = miniMap;
         respawn.arrow = arrow;
@@ -45,19 +45,19 @@ public static partial class CityAids
 
         var pauseButton = HudButton(driveButtons, "PauseBTN", "مکث", 90, "Esc", Theme.Info);
         var pause = scene.CreateObject("PauseManager").AddComponent<PauseManager>();
-        var menu = hud.Find("PausePanel") ?? UiBuilder.Panel(hud, "PausePanel", 0.5f, 0.5f, Vector2.Zero, new Vector2(520, 360), Theme.Panel, 24).GameObject;
+        var menu = hud.FindChild("PausePanel") ?? UiBuilder.Panel(hud, "PausePanel", 0.5f, 0.5f, Vector2.Zero, new Vector2(520, 360), Theme.Panel, 24).SceneObject;
         pause.PauseMenu = menu;
-        pause.g1 = hud.Find("BackToGarage");
-        pause.g2 = hud.Find("coinAnim");
+        pause.g1 = hud.FindChild("BackToGarage");
+        pause.g2 = hud.FindChild("coinAnim");
         pause.g3 = driveButtons;
         pause.g4 = coinGroup;
-        pause.g5 = hud.Find("MiniMapFrame");
-        pause.g6 = hud.Find("Speedometer");
+        pause.g5 = hud.FindChild("MiniMapFrame");
+        pause.g6 = hud.FindChild("Speedometer");
         pauseButton.OnClick.AddListener(pause.Pause);
         var resume = BuildPauseMenu(menu, pause, levels, scene.Engine);
         if (levels != null) levels.pausemanager = pause;
 
-        var keys = pause.GameObject.AddComponent<DrivingShortcuts>();
+        var keys = pause.SceneObject.AddComponent<DrivingShortcuts>();
         keys.Respawn = respawnButton;
         keys.Pause = pauseButton;
         keys.Resume = resume;
@@ -79,21 +79,21 @@ public static partial class CityAids
         return arrow;
     }
 
-    private static GameObject BuildCoinVideo(CityContext city)
+    private static SceneObject BuildCoinVideo(CityContext city)
     {
         var settings = city.Scene.Engine.Services.Find<GameSettings>();
         var group = UiBuilder.Layer(city.Canvas, "CoinVideoGroup");
         var button = UiBuilder.Button(group, "CoinVideoBTN", "", 1f, 0f, new Vector2(-20, 236), new Vector2(240, 64), Theme.Go);
-        UiBuilder.Label(button.GameObject, "Caption", "سکه رایگان", 24, 1f, 0.5f, new Vector2(-14, 0), new Vector2(130, 50), TextAlign.Right);
-        var coin = UiBuilder.Panel(button.GameObject, "Coin", 0f, 0.5f, new Vector2(10, 0), new Vector2(36, 36), Theme.Coin, 18);
+        UiBuilder.Label(button.SceneObject, "Caption", "سکه رایگان", 24, 1f, 0.5f, new Vector2(-14, 0), new Vector2(130, 50), TextAlign.Right);
+        var coin = UiBuilder.Panel(button.SceneObject, "Coin", 0f, 0.5f, new Vector2(10, 0), new Vector2(36, 36), Theme.Coin, 18);
         coin.OutlineWidth = 3;
         coin.OutlineColor = Color.FromHex("#C79A00");
-        UiBuilder.Label(button.GameObject, "Amount", "+" + CoinVideoReward.ToString(System.Globalization.CultureInfo.InvariantCulture), 20, 0f, 0.5f, new Vector2(54, 0), new Vector2(56, 40), TextAlign.Left, Theme.Coin);
+        UiBuilder.Label(button.SceneObject, "Amount", "+" + CoinVideoReward.ToString(System.Globalization.CultureInfo.InvariantCulture), 20, 0f, 0.5f, new Vector2(54, 0), new Vector2(56, 40), TextAlign.Left, Theme.Coin);
 
         var video = city.Scene.CreateObject("RewadVideo").AddComponent<RewadVideo>();
         video.zoneID = settings?.AdRewardedZoneId ?? "";
         video.ScoreReward = CoinVideoReward;
-        video.scoreManager = city.Canvas.Find("ScoreManager")?.GetComponent<ScoreManager>();
+        video.scoreManager = city.Canvas.FindChild("ScoreManager")?.GetComponent<ScoreManager>();
         button.OnClick.AddListener(video.Show);
         return group;
     }
@@ -107,11 +107,11 @@ public static partial class CityAids
         video.MyOBJ = levels.OK_BTN;
         video.MyOBJ2 = adButton;
         // The single reward's total is no longer what was paid once the video doubles it.
-        video.MyOBJ3 = levels.SuccesfullyLevelPage?.Find("Total_Reward");
+        video.MyOBJ3 = levels.SuccesfullyLevelPage?.FindChild("Total_Reward");
         adButton.GetComponent<Button>()?.OnClick.AddListener(video.Show);
     }
 
-    private static Button BuildPauseMenu(GameObject menu, PauseManager pause, LevelManager? levels, Platform.Engine engine)
+    private static Button BuildPauseMenu(SceneObject menu, PauseManager pause, LevelManager? levels, Platform.Engine engine)
     {
         UiBuilder.Label(menu, "Title", "مکث", 44, 0.5f, 0.5f, new Vector2(0, 8), new Vector2(440, 60), TextAlign.Center, Theme.Accent);
         UiBuilder.Label(menu, "Note", "بازی پشت این صفحه ادامه دارد", 20, 0.5f, 0.5f, new Vector2(0, 52), new Vector2(460, 30), TextAlign.Center, Theme.TextDim);
@@ -129,12 +129,12 @@ public static partial class CityAids
     }
 
     /// <summary>A button in the right-hand column with its keyboard key shown beside it.</summary>
-    private static Button HudButton(GameObject group, string name, string caption, float y, string key, Color color)
+    private static Button HudButton(SceneObject group, string name, string caption, float y, string key, Color color)
     {
         var button = UiBuilder.Button(group, name, caption, 1f, 0f, new Vector2(-20, y), new Vector2(120, 56), color, null, 24);
         var hint = UiBuilder.Panel(group, name + "Key", 1f, 0f, new Vector2(-148, y + 14), new Vector2(54, 28), Theme.Panel, 8);
         hint.RaycastTarget = false;
-        UiBuilder.Caption(hint.GameObject, key, 18, Theme.TextDim);
+        UiBuilder.Caption(hint.SceneObject, key, 18, Theme.TextDim);
         return button;
     }
 

@@ -10,7 +10,7 @@ namespace Tahvil.Game.Scenes;
 /// </summary>
 public sealed record CityContext(
     Scene Scene,
-    GameObject Canvas,
+    SceneObject Canvas,
     IReadOnlyList<(Vector3 Position, Quaternion Rotation)> SiteSpots,
     Vector3 SpawnPosition,
     Quaternion SpawnRotation);

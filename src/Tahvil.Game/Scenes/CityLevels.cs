@@ -3,7 +3,7 @@ using Tahvil.Game.Coins;
 using Tahvil.Game.Levels;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Rendering;
-using Tahvil.Platform.Text;
+using Tahvil.Platform.Shaping;
 using Tahvil.Platform.Ui;
 
 namespace Tahvil.Game.Scenes;
@@ -31,7 +31,7 @@ public static class CityLevels
         var manager = scene.CreateObject("LevelManager").AddComponent<LevelManager>();
         var items = scene.CreateObject("ItemManager").AddComponent<ItemManager>();
         manager.itemManager = items;
-        var score = city.Canvas.Find("ScoreManager")?.GetComponent<ScoreManager>();
+        var score = city.Canvas.FindChild("ScoreManager")?.GetComponent<ScoreManager>();
         manager.scoremanager = score;
         items.scoremanager = score;
 
@@ -45,8 +45,8 @@ public static class CityLevels
         var wood = new Material("BayWood", Color.FromHex("#8D6E4A"));
         var carton = new Material("BayCartons", Color.FromHex("#B8895A"));
 
-        manager.LevelSite = new GameObject[levels.Length];
-        manager.EndLevelSite = new GameObject[levels.Length];
+        manager.LevelSite = new SceneObject[levels.Length];
+        manager.EndLevelSite = new SceneObject[levels.Length];
         for (var i = 0; i < levels.Length; i++)
         {
             var number = i.ToString(CultureInfo.InvariantCulture);

@@ -28,7 +28,7 @@ public static class CityScene
         var cameraPosition = world.SpawnPosition + Vector3.Transform(new Vector3(0, 3, -7), world.SpawnRotation);
         var camera = SceneProps.Camera(scene, "Main Camera", cameraPosition, world.SpawnPosition + new Vector3(0, 1, 0), 60f);
         camera.Far = 900f;
-        camera.GameObject.AddComponent<ChaseCamera>();
+        camera.SceneObject.AddComponent<ChaseCamera>();
         scene.CreateObject("Driver").AddComponent<VehicleDriver>();
 
         scene.CreateObject(GameModManager.TrafficContainerName);
@@ -36,10 +36,10 @@ public static class CityScene
         scene.CreateObject("GameModManager").AddComponent<GameModManager>().ts = traffic;
 
         var canvas = UiBuilder.Canvas(scene);
-        var pause = UiBuilder.Panel(canvas, "PausePanel", 0.5f, 0.5f, Vector2.Zero, new Vector2(520, 360), Theme.Panel, 24).GameObject;
+        var pause = UiBuilder.Panel(canvas, "PausePanel", 0.5f, 0.5f, Vector2.Zero, new Vector2(520, 360), Theme.Panel, 24).SceneObject;
         pause.SetActive(false);
         CoinDisplay.Build(canvas, canvas, new Vector2(-20, 16), pause, new Vector2(0, -110), 1f, 0f);
-        UiBuilder.Button(canvas, "BackToGarage", "گاراژ", 0f, 0f, new Vector2(18, 18), new Vector2(150, 60), Theme.Panel, () => scene.Engine.FindObjectOfType<Levels.LevelManager>()?.LoadingScene(GarageScene.Index));
+        UiBuilder.Button(canvas, "BackToGarage", "گاراژ", 0f, 0f, new Vector2(18, 18), new Vector2(150, 60), Theme.Panel, () => scene.Engine.FindOneOfType<Levels.LevelManager>()?.LoadingScene(GarageScene.Index));
 
         BuildSpeedometer(canvas);
 
@@ -47,15 +47,15 @@ public static class CityScene
         CityLevels.Build(city);
         CityAids.Build(city);
 
-        var loadingPanel = UiBuilder.Cover(canvas, "LoadingPanel", Theme.Panel with { A = 1f }).GameObject;
+        var loadingPanel = UiBuilder.Cover(canvas, "LoadingPanel", Theme.Panel with { A = 1f }).SceneObject;
         UiBuilder.Label(loadingPanel, "Text", "در حال بارگذاری...", 40, 0.5f, 0.5f, Vector2.Zero, new Vector2(600, 80));
         loadingPanel.SetActive(false);
         scene.CreateObject("Loading").AddComponent<Loading>().LoadingPanel = loadingPanel;
     }
 
-    private static void BuildSpeedometer(GameObject canvas)
+    private static void BuildSpeedometer(SceneObject canvas)
     {
-        var dial = UiBuilder.Panel(canvas, "Speedometer", 1f, 1f, new Vector2(-24, -24), new Vector2(190, 110), Theme.Panel, 20).GameObject;
+        var dial = UiBuilder.Panel(canvas, "Speedometer", 1f, 1f, new Vector2(-24, -24), new Vector2(190, 110), Theme.Panel, 20).SceneObject;
         var gauge = UiBuilder.Panel(dial, "Gauge", 0.5f, 1f, new Vector2(0, -14), new Vector2(160, 12), Theme.Accent, 6);
         gauge.FillAmount = 0;
         var reading = UiBuilder.Label(dial, "Reading", "0", 48, 0.5f, 0f, new Vector2(0, 6), new Vector2(170, 56), TextAlign.Center, Theme.TextLight);

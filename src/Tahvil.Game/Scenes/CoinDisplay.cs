@@ -11,10 +11,10 @@ namespace Tahvil.Game.Scenes;
 /// <summary>Builds a scene's <see cref="ScoreManager"/> with its two coin displays, their pulses and the coin sound.</summary>
 public static class CoinDisplay
 {
-    public static ScoreManager Build(GameObject canvas, GameObject firstParent, Vector2 firstPosition, GameObject secondParent, Vector2 secondPosition, float ax = 0.5f, float ay = 0f)
+    public static ScoreManager Build(SceneObject canvas, SceneObject firstParent, Vector2 firstPosition, SceneObject secondParent, Vector2 secondPosition, float ax = 0.5f, float ay = 0f)
     {
-        var manager = new GameObject("ScoreManager", canvas).AddComponent<ScoreManager>();
-        var sound = manager.GameObject.AddComponent<AudioSource>();
+        var manager = new SceneObject("ScoreManager", canvas).AddComponent<ScoreManager>();
+        var sound = manager.SceneObject.AddComponent<AudioOutput>();
         sound.Clip = CoinSound.Get();
         manager.audioOutput = sound;
         (manager.AllScore_Text, manager.coinAnim) = Display(firstParent, "AllScore_Text", ax, ay, firstPosition, "coinAnim");
@@ -22,17 +22,17 @@ public static class CoinDisplay
         return manager;
     }
 
-    private static (Text, Animator) Display(GameObject parent, string name, float ax, float ay, Vector2 position, string animatorName)
+    private static (Text, AnimationController) Display(SceneObject parent, string name, float ax, float ay, Vector2 position, string controllerName)
     {
-        var box = UiBuilder.Panel(parent, animatorName, ax, ay, position, new Vector2(230, 58), Theme.Panel, 29).GameObject;
-        var animator = box.AddComponent<Animator>();
+        var box = UiBuilder.Panel(parent, controllerName, ax, ay, position, new Vector2(230, 58), Theme.Panel, 29).SceneObject;
+        var controller = box.AddComponent<AnimationController>();
         var pulse = box.AddComponent<BoolPulse>();
-        pulse.Animator = animator;
+        pulse.AnimationController = controller;
         pulse.Swell = 1.15f;
         var coin = UiBuilder.Panel(box, "Coin", 0f, 0.5f, new Vector2(8, 0), new Vector2(42, 42), Theme.Coin, 21);
         coin.OutlineWidth = 3;
         coin.OutlineColor = Color.FromHex("#C79A00");
         var text = UiBuilder.Label(box, name, "0", 30, 1f, 0.5f, new Vector2(-14, 0), new Vector2(160, 50), TextAlign.Right, Theme.Coin);
-        return (text, animator);
+        return (text, controller);
     }
 }

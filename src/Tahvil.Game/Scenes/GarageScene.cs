@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tahvil.Game.Garage;
+using Tahvil.Game.Showroom;
 using Tahvil.Platform.Animation;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Physics;
@@ -24,9 +24,9 @@ public static class GarageScene
         var canvas = UiBuilder.Canvas(scene);
         var garage = canvas.AddComponent<Shell.Garage>();
         var menu = UiBuilder.Layer(canvas, "Menu");
-        var select = new GameObject("CarSelect", canvas).AddComponent<CarSelect>();
-        var cinematic = new GameObject("Cinematic_Garage", canvas).AddComponent<Cinematic_Garage>();
-        cinematic.anim = camera.GameObject.GetComponent<Animator>();
+        var select = new SceneObject("CarSelect", canvas).AddComponent<CarSelect>();
+        var cinematic = new SceneObject("Cinematic_Garage", canvas).AddComponent<Cinematic_Garage>();
+        cinematic.anim = camera.SceneObject.GetComponent<AnimationController>();
 
         select.Cars = [.. data.Cars];
         select.point = point;
@@ -34,7 +34,7 @@ public static class GarageScene
         select.CarName = [.. data.DisplayNames];
         BuildCarInfo(menu, select, data);
 
-        var noMoney = UiBuilder.Panel(canvas, "NoMoney", 0.5f, 0.4f, Vector2.Zero, new Vector2(520, 110), Theme.Danger, 22).GameObject;
+        var noMoney = UiBuilder.Panel(canvas, "NoMoney", 0.5f, 0.4f, Vector2.Zero, new Vector2(520, 110), Theme.Danger, 22).SceneObject;
         UiBuilder.Caption(noMoney, "سکه کافی نیست!", 40);
         noMoney.SetActive(false);
         select.NoMoney = noMoney;
@@ -46,16 +46,16 @@ public static class GarageScene
 
         select.scoremanager = CoinDisplay.Build(canvas, menu, new Vector2(0, 16), select.Lock, new Vector2(0, -4), 0.5f, 0f);
 
-        var loading = UiBuilder.Cover(canvas, "Loading", Theme.Panel with { A = 0.96f }).GameObject;
+        var loading = UiBuilder.Cover(canvas, "Loading", Theme.Panel with { A = 0.96f }).SceneObject;
         UiBuilder.Label(loading, "Text", "در حال بارگذاری...", 40, 0.5f, 0.5f, Vector2.Zero, new Vector2(600, 80));
         loading.SetActive(false);
         garage.Loading = loading;
     }
 
-    private static void BuildCarInfo(GameObject menu, CarSelect select, GarageData data)
+    private static void BuildCarInfo(SceneObject menu, CarSelect select, GarageData data)
     {
         select.CarNameTXT = UiBuilder.Label(menu, "CarNameTXT", "", 46, 0.5f, 0f, new Vector2(0, 86), new Vector2(520, 60), TextAlign.Center, Theme.TextLight);
-        var price = UiBuilder.Panel(menu, "Price", 0.5f, 0f, new Vector2(0, 150), new Vector2(190, 44), Theme.Panel, 22).GameObject;
+        var price = UiBuilder.Panel(menu, "Price", 0.5f, 0f, new Vector2(0, 150), new Vector2(190, 44), Theme.Panel, 22).SceneObject;
         UiBuilder.Panel(price, "Coin", 0f, 0.5f, new Vector2(8, 0), new Vector2(30, 30), Theme.Coin, 15);
         select.CarValue = UiBuilder.Label(price, "CarValue", "", 28, 1f, 0.5f, new Vector2(-12, 0), new Vector2(140, 40), TextAlign.Right, Theme.Coin);
 
@@ -70,28 +70,28 @@ public static class GarageScene
         select.RB.OnClick.AddListener(select.L_R_B);
     }
 
-    private static GameObject Logo(GameObject parent, int index, string englishName, Color color)
+    private static SceneObject Logo(SceneObject parent, int index, string englishName, Color color)
     {
         var badge = UiBuilder.Panel(parent, "Logo" + index.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.5f, 0.5f, Vector2.Zero, new Vector2(104, 104), color, 52);
         badge.OutlineWidth = 5;
         badge.OutlineColor = Theme.TextLight;
-        UiBuilder.Caption(badge.GameObject, englishName[..1], 54, Theme.TextLight, "Initial");
-        UiBuilder.Label(badge.GameObject, "Name", englishName.ToUpperInvariant(), 16, 0.5f, 1f, new Vector2(0, 22), new Vector2(150, 24), TextAlign.Center, Theme.TextDim);
-        badge.GameObject.SetActive(false);
-        return badge.GameObject;
+        UiBuilder.Caption(badge.SceneObject, englishName[..1], 54, Theme.TextLight, "Initial");
+        UiBuilder.Label(badge.SceneObject, "Name", englishName.ToUpperInvariant(), 16, 0.5f, 1f, new Vector2(0, 22), new Vector2(150, 24), TextAlign.Center, Theme.TextDim);
+        badge.SceneObject.SetActive(false);
+        return badge.SceneObject;
     }
 
-    private static GameObject BuildLock(GameObject menu, CarSelect select)
+    private static SceneObject BuildLock(SceneObject menu, CarSelect select)
     {
-        var lockPanel = UiBuilder.Panel(menu, "Lock", 0.5f, 1f, new Vector2(0, -20), new Vector2(560, 232), Theme.Panel, 24).GameObject;
+        var lockPanel = UiBuilder.Panel(menu, "Lock", 0.5f, 1f, new Vector2(0, -20), new Vector2(560, 232), Theme.Panel, 24).SceneObject;
         UiBuilder.Label(lockPanel, "Locked", "این ماشین قفل است", 30, 0.5f, 0f, new Vector2(0, 44), new Vector2(520, 44));
         UiBuilder.Button(lockPanel, "BuyButton", "خرید", 0.5f, 1f, new Vector2(0, -16), new Vector2(260, 64), Theme.Go, select.SelectCar, 32);
         return lockPanel;
     }
 
-    private static void BuildDownButtons(GameObject canvas, GameObject menu, GameObject down, Shell.Garage garage, Cinematic_Garage cinematic)
+    private static void BuildDownButtons(SceneObject canvas, SceneObject menu, SceneObject down, Shell.Garage garage, Cinematic_Garage cinematic)
     {
-        var bar = UiBuilder.Panel(down, "Bar", 0.5f, 1f, new Vector2(0, -14), new Vector2(1240, 176), Theme.Panel, 22).GameObject;
+        var bar = UiBuilder.Panel(down, "Bar", 0.5f, 1f, new Vector2(0, -14), new Vector2(1240, 176), Theme.Panel, 22).SceneObject;
         for (var i = 0; i < GarageData.Menus.Count; i++)
         {
             var (id, caption) = GarageData.Menus[i];
@@ -106,7 +106,7 @@ public static class GarageScene
                 panel.SetActive(true);
                 cinematic.SetTriggerCustomAnim(shot);
             });
-            panel.Find("Back")!.GetComponent<Button>()!.OnClick.AddListener(() =>
+            panel.FindChild("Back")!.GetComponent<Button>()!.OnClick.AddListener(() =>
             {
                 panel.SetActive(false);
                 menu.SetActive(true);
@@ -118,9 +118,9 @@ public static class GarageScene
         UiBuilder.Button(bar, "WithTraffic", "شهر با ترافیک", 0.5f, 1f, new Vector2(-200, -14), new Vector2(380, 70), Theme.Go, () => garage.LoadLevelGame(1), 28);
     }
 
-    private static GameObject MenuPanel(GameObject canvas, string name, string caption)
+    private static SceneObject MenuPanel(SceneObject canvas, string name, string caption)
     {
-        var panel = UiBuilder.Panel(canvas, name, 1f, 0.5f, new Vector2(-24, 0), new Vector2(380, 560), Theme.Panel, 24).GameObject;
+        var panel = UiBuilder.Panel(canvas, name, 1f, 0.5f, new Vector2(-24, 0), new Vector2(380, 560), Theme.Panel, 24).SceneObject;
         UiBuilder.Label(panel, "Title", caption, 38, 0.5f, 0f, new Vector2(0, 44), new Vector2(340, 56), TextAlign.Center, Theme.Accent);
         UiBuilder.Label(panel, "Soon", "به زودی", 28, 0.5f, 0.5f, Vector2.Zero, new Vector2(340, 50), TextAlign.Center, Theme.TextDim);
         UiBuilder.Button(panel, "Back", "بازگشت", 0.5f, 1f, new Vector2(0, -20), new Vector2(240, 64), Theme.PanelLight, null, 28);
@@ -134,9 +134,9 @@ public static class GarageScene
         var camera = SceneProps.Camera(scene, "Main Camera", normal.Position, normal.LookAt, 50f);
         camera.Sky = false;
         camera.Background = Color.FromHex("#2C3440");
-        var animator = camera.GameObject.AddComponent<Animator>();
-        var shots = camera.GameObject.AddComponent<CameraShots>();
-        shots.Animator = animator;
+        var controller = camera.SceneObject.AddComponent<AnimationController>();
+        var shots = camera.SceneObject.AddComponent<CameraShots>();
+        shots.AnimationController = controller;
         shots.AddShot(Cinematic_Garage.NormalShot, normal.Position, normal.LookAt);
         foreach (var (id, position, lookAt) in data.Shots)
         {
@@ -154,7 +154,7 @@ public static class GarageScene
         var ring = new Material("TurntableRing", Color.FromHex("#F5A623")) { Emission = Color.FromHex("#F5A623") * 0.8f };
         SceneProps.Shape(room, "Floor", Primitives.Cube, floor, new Vector3(0, -0.05f, 0), new Vector3(30, 0.1f, 30));
         // The car on show stands on its wheels, so the floor is solid.
-        new GameObject("FloorCollider", room).AddComponent(new BoxCollider(new Vector3(30, 1f, 30), new Vector3(0, -0.5f, 0)));
+        new SceneObject("FloorCollider", room).AddComponent(new BoxCollider(new Vector3(30, 1f, 30), new Vector3(0, -0.5f, 0)));
         SceneProps.Shape(room, "BackWall", Primitives.Cube, wall, new Vector3(0, 4, 9), new Vector3(30, 8, 0.3f));
         SceneProps.Shape(room, "LeftWall", Primitives.Cube, wall, new Vector3(-9, 4, 0), new Vector3(0.3f, 8, 30));
         SceneProps.Shape(room, "RightWall", Primitives.Cube, wall, new Vector3(9, 4, 0), new Vector3(0.3f, 8, 30));

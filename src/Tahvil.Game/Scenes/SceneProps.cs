@@ -30,9 +30,9 @@ public static class SceneProps
         return light;
     }
 
-    public static Light PointLight(GameObject parent, string name, Vector3 localPosition, Color color, float intensity, float range)
+    public static Light PointLight(SceneObject parent, string name, Vector3 localPosition, Color color, float intensity, float range)
     {
-        var item = new GameObject(name, parent);
+        var item = new SceneObject(name, parent);
         item.Transform.LocalPosition = localPosition;
         var light = item.AddComponent<Light>();
         light.Kind = LightKind.Point;
@@ -42,9 +42,9 @@ public static class SceneProps
         return light;
     }
 
-    public static GameObject Shape(GameObject? parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Scene? scene = null)
+    public static SceneObject Shape(SceneObject? parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Scene? scene = null)
     {
-        var item = parent != null ? new GameObject(name, parent) : scene!.CreateObject(name);
+        var item = parent != null ? new SceneObject(name, parent) : scene!.CreateObject(name);
         item.Transform.LocalPosition = position;
         item.Transform.LocalScale = scale;
         var renderer = item.AddComponent<MeshRenderer>();

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Rendering;
 using Tahvil.Platform.Scenes;
-using Tahvil.Platform.Text;
+using Tahvil.Platform.Shaping;
 using Tahvil.Platform.Ui;
 
 namespace Tahvil.Game.Scenes;
@@ -13,7 +13,7 @@ namespace Tahvil.Game.Scenes;
 /// </summary>
 public static class UiBuilder
 {
-    public static GameObject Canvas(Scene scene, string name = "Canvas", int sortOrder = 0)
+    public static SceneObject Canvas(Scene scene, string name = "Canvas", int sortOrder = 0)
     {
         var canvas = scene.CreateObject(name);
         canvas.AddComponent<Canvas>().SortOrder = sortOrder;
@@ -21,24 +21,24 @@ public static class UiBuilder
     }
 
     /// <summary>An empty rectangle to group widgets; anchored at (ax, ay) of its parent, pivot at the same point.</summary>
-    public static GameObject Group(GameObject parent, string name, float ax, float ay, Vector2 position, Vector2 size)
+    public static SceneObject Group(SceneObject parent, string name, float ax, float ay, Vector2 position, Vector2 size)
     {
-        var item = new GameObject(name, parent);
+        var item = new SceneObject(name, parent);
         Place(item, ax, ay, position, size);
         return item;
     }
 
     /// <summary>A group that fills its parent.</summary>
-    public static GameObject Layer(GameObject parent, string name)
+    public static SceneObject Layer(SceneObject parent, string name)
     {
-        var item = new GameObject(name, parent);
+        var item = new SceneObject(name, parent);
         item.AddComponent<UiRect>().Stretch();
         return item;
     }
 
-    public static Image Panel(GameObject parent, string name, float ax, float ay, Vector2 position, Vector2 size, Color color, float radius = 14f)
+    public static Image Panel(SceneObject parent, string name, float ax, float ay, Vector2 position, Vector2 size, Color color, float radius = 14f)
     {
-        var item = new GameObject(name, parent);
+        var item = new SceneObject(name, parent);
         Place(item, ax, ay, position, size);
         var image = item.AddComponent<Image>();
         image.Color = color;
@@ -47,18 +47,18 @@ public static class UiBuilder
     }
 
     /// <summary>A panel over the whole screen that also stops clicks reaching what is under it.</summary>
-    public static Image Cover(GameObject parent, string name, Color color)
+    public static Image Cover(SceneObject parent, string name, Color color)
     {
-        var item = new GameObject(name, parent);
+        var item = new SceneObject(name, parent);
         item.AddComponent<UiRect>().Stretch();
         var image = item.AddComponent<Image>();
         image.Color = color;
         return image;
     }
 
-    public static Text Label(GameObject parent, string name, string text, float fontSize, float ax, float ay, Vector2 position, Vector2 size, TextAlign align = TextAlign.Center, Color? color = null)
+    public static Text Label(SceneObject parent, string name, string text, float fontSize, float ax, float ay, Vector2 position, Vector2 size, TextAlign align = TextAlign.Center, Color? color = null)
     {
-        var item = new GameObject(name, parent);
+        var item = new SceneObject(name, parent);
         Place(item, ax, ay, position, size);
         var label = item.AddComponent<Text>();
         label.Value = PersianShaper.Shape(text);
@@ -69,9 +69,9 @@ public static class UiBuilder
     }
 
     /// <summary>A label filling its parent (a button's caption).</summary>
-    public static Text Caption(GameObject parent, string text, float fontSize, Color? color = null, string name = "Text")
+    public static Text Caption(SceneObject parent, string text, float fontSize, Color? color = null, string name = "Text")
     {
-        var item = new GameObject(name, parent);
+        var item = new SceneObject(name, parent);
         item.AddComponent<UiRect>().Stretch(6);
         var label = item.AddComponent<Text>();
         label.Value = PersianShaper.Shape(text);
@@ -80,17 +80,17 @@ public static class UiBuilder
         return label;
     }
 
-    public static Button Button(GameObject parent, string name, string caption, float ax, float ay, Vector2 position, Vector2 size, Color color, Action? onClick = null, float fontSize = 26f)
+    public static Button Button(SceneObject parent, string name, string caption, float ax, float ay, Vector2 position, Vector2 size, Color color, Action? onClick = null, float fontSize = 26f)
     {
         var image = Panel(parent, name, ax, ay, position, size, color, 16f);
-        var button = image.GameObject.AddComponent<Button>();
+        var button = image.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        if (caption.Length > 0) Caption(image.GameObject, caption, fontSize);
+        if (caption.Length > 0) Caption(image.SceneObject, caption, fontSize);
         if (onClick != null) button.OnClick.AddListener(onClick);
         return button;
     }
 
-    public static void Place(GameObject item, float ax, float ay, Vector2 position, Vector2 size)
+    public static void Place(SceneObject item, float ax, float ay, Vector2 position, Vector2 size)
     {
         var rect = item.GetComponent<UiRect>() ?? item.AddComponent<UiRect>();
         rect.Anchor(ax, ay);

@@ -14,6 +14,6 @@ public sealed class GameModManager : Behaviour
     {
         if (this.Prefs().GetInt(Keys.GameState) != 0) return;
         if (ts != null) ts.IsEnabled = false;
-        if (Engine.Find(TrafficContainerName) is { } container) Engine.Remove(container);
+        if (Engine.FindByName(TrafficContainerName) is { } container) Engine.Remove(container);
     }
 }

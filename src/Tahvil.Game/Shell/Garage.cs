@@ -5,7 +5,7 @@ namespace Tahvil.Game.Shell;
 /// <summary>The garage's mode buttons: 0 opens the city without traffic, any other index with traffic.</summary>
 public sealed class Garage : Behaviour
 {
-    public GameObject? Loading;
+    public SceneObject? Loading;
 
     public void LoadLevelGame(int index)
     {

@@ -7,7 +7,7 @@ namespace Tahvil.Game.Shell;
 /// <summary>Flashes the loading panel for one frame when the scene opens, and makes sure it is gone 3.5 s later.</summary>
 public sealed class Loading : Behaviour
 {
-    public GameObject? LoadingPanel;
+    public SceneObject? LoadingPanel;
 
     protected override void Started() => StartRoutine(Run());
 

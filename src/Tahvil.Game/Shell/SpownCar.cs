@@ -9,7 +9,7 @@ public sealed class SpownCar : Behaviour
 {
     public Model[] Car = [];
 
-    public GameObject? SpownCarPoint;
+    public SceneObject? SpownCarPoint;
 
     protected override void Created()
     {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Rendering;
-using Tahvil.Platform.Text;
+using Tahvil.Platform.Shaping;
 using Tahvil.Platform.Ui;
 
 namespace Tahvil.Platform.Ads;
@@ -16,9 +16,9 @@ internal static class ZoneAdArtwork
     private static readonly Color Silver = Color.FromHex("#D5D8DC");
     private static readonly Color Cream = Color.FromHex("#FFF3E0");
 
-    public static GameObject Build(string name, int sortOrder, out Ui.Text countdown, out Button close)
+    public static SceneObject Build(string name, int sortOrder, out Ui.Text countdown, out Button close)
     {
-        var root = new GameObject(name);
+        var root = new SceneObject(name);
         root.AddComponent<Canvas>().SortOrder = sortOrder;
         // The backdrop takes every click, so nothing of the game under it can be pressed.
         Box(root, "Backdrop", 0f, 0f, Vector2.Zero, Vector2.Zero, Backdrop, 0).GetComponent<UiRect>()!.Stretch();
@@ -33,12 +33,12 @@ internal static class ZoneAdArtwork
         var closeBox = Box(root, "Close", 1f, 0f, new Vector2(-28, 28), new Vector2(150, 60), Pomegranate, 18);
         close = closeBox.AddComponent<Button>();
         close.TargetGraphic = closeBox.GetComponent<Image>();
-        Label(closeBox, "Text", "بستن", 28, 0.5f, 0.5f, Vector2.Zero, Vector2.Zero, Cream).GameObject.GetComponent<UiRect>()!.Stretch();
+        Label(closeBox, "Text", "بستن", 28, 0.5f, 0.5f, Vector2.Zero, Vector2.Zero, Cream).SceneObject.GetComponent<UiRect>()!.Stretch();
         return root;
     }
 
     // A can standing on a gold plinth, with a pomegranate on its label and a few bubbles rising.
-    private static void Product(GameObject card)
+    private static void Product(SceneObject card)
     {
         var stage = Group(card, "Product", 0.5f, 0.5f, new Vector2(0, 16), new Vector2(320, 300));
         Box(stage, "Plinth", 0.5f, 1f, Vector2.Zero, new Vector2(260, 26), Gold, 13);
@@ -58,16 +58,16 @@ internal static class ZoneAdArtwork
         }
     }
 
-    private static GameObject Group(GameObject parent, string name, float ax, float ay, Vector2 position, Vector2 size)
+    private static SceneObject Group(SceneObject parent, string name, float ax, float ay, Vector2 position, Vector2 size)
     {
-        var item = new GameObject(name, parent);
+        var item = new SceneObject(name, parent);
         var rect = item.AddComponent<UiRect>().Anchor(ax, ay);
         rect.Position = position;
         rect.Size = size;
         return item;
     }
 
-    private static GameObject Box(GameObject parent, string name, float ax, float ay, Vector2 position, Vector2 size, Color color, float radius)
+    private static SceneObject Box(SceneObject parent, string name, float ax, float ay, Vector2 position, Vector2 size, Color color, float radius)
     {
         var item = Group(parent, name, ax, ay, position, size);
         var image = item.AddComponent<Image>();
@@ -76,7 +76,7 @@ internal static class ZoneAdArtwork
         return item;
     }
 
-    private static Ui.Text Label(GameObject parent, string name, string text, float fontSize, float ax, float ay, Vector2 position, Vector2 size, Color color)
+    private static Ui.Text Label(SceneObject parent, string name, string text, float fontSize, float ax, float ay, Vector2 position, Vector2 size, Color color)
     {
         var item = Group(parent, name, ax, ay, position, size);
         var label = item.AddComponent<Ui.Text>();

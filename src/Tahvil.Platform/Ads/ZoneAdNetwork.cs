@@ -36,7 +36,7 @@ public sealed class ZoneAdNetwork : IZoneAdNetwork, IEngineSystem
     public int PendingCount => queue.Count;
 
     /// <summary>The network the engine's scripts use: one given as a service, or ours, added on first use.</summary>
-    public static IZoneAdNetwork For(Engine engine)
+    public static IZoneAdNetwork Of(Engine engine)
     {
         if (engine.Services.Find<IZoneAdNetwork>() is { } given) return given;
         var network = new ZoneAdNetwork(engine);

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Tahvil.Platform.Objects;
-using Tahvil.Platform.Text;
+using Tahvil.Platform.Shaping;
 using Tahvil.Platform.Ui;
 
 namespace Tahvil.Platform.Ads;
@@ -71,8 +71,8 @@ public sealed class ZoneAdScreen : Behaviour
 
     private void Dismiss()
     {
-        if (!Earned || GameObject.IsRemoved) return;
-        Engine.Remove(GameObject);
+        if (!Earned || SceneObject.IsRemoved) return;
+        Engine.Remove(SceneObject);
         dismissed?.Invoke();
     }
 }

@@ -3,12 +3,12 @@ using Tahvil.Platform.Objects;
 
 namespace Tahvil.Platform.Animation;
 
-/// <summary>Swells its object while a boolean parameter of an animator is true, and eases back after.</summary>
+/// <summary>Swells its object while a boolean parameter of an animation controller is true, and eases back after.</summary>
 public sealed class BoolPulse : Behaviour
 {
     private Vector3 restScale = Vector3.One;
 
-    public Animator? Animator;
+    public AnimationController? AnimationController;
 
     public string Parameter = "State";
 
@@ -21,8 +21,8 @@ public sealed class BoolPulse : Behaviour
 
     protected override void Frame()
     {
-        if (Animator == null) return;
-        var target = Animator.GetBool(Parameter) ? restScale * Swell : restScale;
+        if (AnimationController == null) return;
+        var target = AnimationController.GetBool(Parameter) ? restScale * Swell : restScale;
         var t = 1f - MathF.Exp(-Speed * Engine.Clock.RealDeltaTime);
         Transform.LocalScale = Vector3.Lerp(Transform.LocalScale, target, t);
     }

@@ -4,7 +4,7 @@ using Tahvil.Platform.Objects;
 namespace Tahvil.Platform.Animation;
 
 /// <summary>
-/// Moves its camera smoothly to the shot named by each trigger of an animator: a position and a point to
+/// Moves its camera smoothly to the shot named by each trigger of an animation controller: a position and a point to
 /// look at. Unknown names are logged and leave the camera where it is.
 /// </summary>
 public sealed class CameraShots : Behaviour
@@ -12,7 +12,7 @@ public sealed class CameraShots : Behaviour
     private readonly Dictionary<string, Shot> shots = new(StringComparer.Ordinal);
     private Shot? target;
 
-    public Animator? Animator;
+    public AnimationController? AnimationController;
 
     /// <summary>How quickly the camera travels, per second.</summary>
     public float Speed = 3.5f;
@@ -25,12 +25,12 @@ public sealed class CameraShots : Behaviour
 
     protected override void Created()
     {
-        if (Animator != null) Animator.TriggerFired += OnTrigger;
+        if (AnimationController != null) AnimationController.TriggerFired += OnTrigger;
     }
 
     protected override void Removed()
     {
-        if (Animator != null) Animator.TriggerFired -= OnTrigger;
+        if (AnimationController != null) AnimationController.TriggerFired -= OnTrigger;
     }
 
     protected override void Frame()

@@ -6,14 +6,14 @@ namespace Tahvil.Platform.Audio;
 /// </summary>
 public interface IAudioDevice
 {
-    void Play(AudioSource source);
+    void Play(AudioOutput source);
 
-    void Pause(AudioSource source);
+    void Pause(AudioOutput source);
 
-    void Stop(AudioSource source);
+    void Stop(AudioOutput source);
 
-    void SetVolume(AudioSource source, float volume);
+    void SetVolume(AudioOutput source, float volume);
 
     /// <summary>Whether the device is still playing the source's clip; null when it cannot tell.</summary>
-    bool? IsPlaying(AudioSource source);
+    bool? IsPlaying(AudioOutput source);
 }

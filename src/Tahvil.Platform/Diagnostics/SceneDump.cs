@@ -7,7 +7,7 @@ using Tahvil.Platform.Ui;
 namespace Tahvil.Platform.Diagnostics;
 
 /// <summary>
-/// Writes every object of the loaded scenes as JSON: path, name, tag, whether it is active in the hierarchy,
+/// Writes every object of the loaded scenes as JSON: path, name, tag, whether it is active in the scene,
 /// its component types, world pose, a text widget's text and a widget's rectangle in window pixels.
 /// Tests and replays read it to check what the player would see.
 /// </summary>
@@ -45,16 +45,16 @@ public static class SceneDump
         Write(engine, frame, file);
     }
 
-    private static IEnumerable<GameObject> AllObjects(Engine engine) =>
+    private static IEnumerable<SceneObject> AllObjects(Engine engine) =>
         (engine.Scenes.Active?.Roots ?? []).Where(root => !root.IsRemoved).SelectMany(root => root.SelfAndDescendants());
 
-    private static void WriteObject(Utf8JsonWriter json, GameObject item)
+    private static void WriteObject(Utf8JsonWriter json, SceneObject item)
     {
         json.WriteStartObject();
         json.WriteString("path", item.Path);
         json.WriteString("name", item.Name);
         json.WriteString("tag", item.Tag);
-        json.WriteBoolean("active", item.ActiveInHierarchy);
+        json.WriteBoolean("active", item.ActiveInScene);
         json.WriteStartArray("components");
         foreach (var component in item.Components) json.WriteStringValue(component.GetType().Name);
         json.WriteEndArray();

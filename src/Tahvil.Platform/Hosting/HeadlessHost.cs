@@ -57,9 +57,9 @@ public sealed class HeadlessHost
     }
 
     /// <summary>Clicks the middle of an object's widget, as the player would; fails if it is not on screen.</summary>
-    public void Click(GameObject widget)
+    public void Click(SceneObject widget)
     {
-        if (!widget.ActiveInHierarchy) throw new InvalidOperationException($"\"{widget.Path}\" is not active, so it cannot be clicked.");
+        if (!widget.ActiveInScene) throw new InvalidOperationException($"\"{widget.Path}\" is not active, so it cannot be clicked.");
         ClickAt(UiLayout.ScreenRect(widget).Center);
     }
 

@@ -1,26 +1,26 @@
 namespace Tahvil.Platform.Objects;
 
-/// <summary>Keeps every object's active-in-hierarchy flag true to its tree and makes the matching calls.</summary>
+/// <summary>Keeps every object's active-in-the-scene flag true to its tree and makes the matching calls.</summary>
 internal sealed class Activation
 {
-    public void Place(GameObject root, Scenes.Scene scene)
+    public void Place(SceneObject root, Scenes.Scene scene)
     {
         foreach (var item in root.SelfAndDescendants()) item.SetScene(scene);
         if (!scene.IsBuilding) Refresh(root);
     }
 
-    public void Refresh(GameObject item)
+    public void Refresh(SceneObject item)
     {
         var shouldBe = item.ShouldBeActive && item.Scene is { IsBuilding: false };
-        if (shouldBe != item.ActiveInHierarchy)
+        if (shouldBe != item.ActiveInScene)
         {
-            item.SetActiveInHierarchy(shouldBe);
+            item.SetActiveInScene(shouldBe);
             foreach (var component in item.Components.ToArray())
             {
                 if (shouldBe) component.Activate();
                 else component.Deactivate();
                 // A call above may have turned the object off again; the nested refresh has handled it.
-                if (item.ActiveInHierarchy != shouldBe) return;
+                if (item.ActiveInScene != shouldBe) return;
             }
         }
 

@@ -36,7 +36,7 @@ public abstract class Behaviour : Component
         {
             if (isEnabled == value) return;
             isEnabled = value;
-            if (!WasCreated || !GameObject.ActiveInHierarchy) return;
+            if (!WasCreated || !SceneObject.ActiveInScene) return;
             if (value) Enable();
             else Disable();
         }
@@ -106,9 +106,9 @@ public abstract class Behaviour : Component
     private Routine StartRoutine(IEnumerator body, string name)
     {
         var routine = new Routine(this, body, name);
-        if (!GameObject.ActiveInHierarchy || GameObject.IsRemoved)
+        if (!SceneObject.ActiveInScene || SceneObject.IsRemoved)
         {
-            Engine.Log.Warning($"Routine \"{name}\" was not started: {GameObject.Name} is not active.");
+            Engine.Log.Warning($"Routine \"{name}\" was not started: {SceneObject.Name} is not active.");
             routine.Stop();
             return routine;
         }

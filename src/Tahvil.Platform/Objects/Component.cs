@@ -3,16 +3,16 @@ namespace Tahvil.Platform.Objects;
 /// <summary>A piece of an object: data, a renderer, a collider or a behaviour.</summary>
 public abstract class Component
 {
-    private GameObject? gameObject;
+    private SceneObject? sceneObject;
 
-    public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not on an object.");
+    public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not on an object.");
 
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => SceneObject.Transform;
 
     /// <summary>The engine of the scene this component lives in.</summary>
-    public Engine Engine => GameObject.Engine;
+    public Engine Engine => SceneObject.Engine;
 
-    internal void Attach(GameObject owner) => gameObject = owner;
+    internal void Attach(SceneObject owner) => sceneObject = owner;
 
     /// <summary>The object became active in a loaded scene (or this component was added to one that is).</summary>
     internal virtual void Activate()

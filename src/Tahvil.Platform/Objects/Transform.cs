@@ -5,12 +5,12 @@ namespace Tahvil.Platform.Objects;
 /// <summary>Position, rotation and scale of one object, local to its parent, with world views.</summary>
 public sealed class Transform
 {
-    private readonly GameObject owner;
+    private readonly SceneObject owner;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
-    internal Transform(GameObject owner) => this.owner = owner;
+    internal Transform(SceneObject owner) => this.owner = owner;
 
     public Vector3 LocalPosition
     {

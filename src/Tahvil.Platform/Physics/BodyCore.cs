@@ -13,7 +13,7 @@ namespace Tahvil.Platform.Physics;
 internal sealed class BodyCore
 {
     private readonly PhysicsBody? component;
-    private readonly GameObject? sceneryOwner;
+    private readonly SceneObject? sceneryOwner;
     private readonly List<Collider> colliders = [];
     private PhysicsWorld? world;
     private RigidBody? rigid;
@@ -41,7 +41,7 @@ internal sealed class BodyCore
         motion = BodyMotion.Dynamic;
     }
 
-    public BodyCore(GameObject sceneryOwner)
+    public BodyCore(SceneObject sceneryOwner)
     {
         this.sceneryOwner = sceneryOwner;
         motion = BodyMotion.Static;
@@ -49,7 +49,7 @@ internal sealed class BodyCore
 
     public PhysicsBody? Component => component;
 
-    public GameObject Owner => component?.GameObject ?? sceneryOwner!;
+    public SceneObject Owner => component?.SceneObject ?? sceneryOwner!;
 
     public RigidBody? Rigid => rigid;
 
@@ -358,9 +358,9 @@ internal sealed class BodyCore
             if (collider.IsTrigger != triggers) continue;
             var localRotation = Quaternion.Identity;
             var localPosition = collider.Center;
-            if (collider.GameObject != Owner)
+            if (collider.SceneObject != Owner)
             {
-                var ct = collider.GameObject.Transform;
+                var ct = collider.SceneObject.Transform;
                 localRotation = Quaternion.Normalize(toLocal * ct.Rotation);
                 localPosition = Vector3.Transform(ct.Position - ownerPosition, toLocal) + Vector3.Transform(collider.Center, localRotation);
             }

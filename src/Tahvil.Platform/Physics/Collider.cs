@@ -36,7 +36,7 @@ public abstract class Collider : Component
         }
     }
 
-    public string Tag => GameObject.Tag;
+    public string Tag => SceneObject.Tag;
 
     /// <summary>The body this collider moves with; null for scenery.</summary>
     public PhysicsBody? Body => Core?.Component;

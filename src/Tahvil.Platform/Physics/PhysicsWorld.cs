@@ -19,7 +19,7 @@ public sealed class PhysicsWorld : IEngineSystem
     private readonly World world = new();
     private readonly List<BodyCore> bodies = [];
     private readonly List<BodyCore> dirty = [];
-    private readonly Dictionary<GameObject, BodyCore> scenery = [];
+    private readonly Dictionary<SceneObject, BodyCore> scenery = [];
     private readonly Dictionary<RigidBodyShape, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<RigidBodyShape> triggerShapes = new(ReferenceEqualityComparer.Instance);
     private readonly List<Collider> triggers = [];
@@ -166,7 +166,7 @@ public sealed class PhysicsWorld : IEngineSystem
         core.Create(this);
         bodies.Add(core);
         // Colliders that came alive before their body (or are scenery until now) move over to it.
-        foreach (var item in body.GameObject.SelfAndDescendants())
+        foreach (var item in body.SceneObject.SelfAndDescendants())
         {
             foreach (var component in item.Components)
             {
@@ -181,14 +181,14 @@ public sealed class PhysicsWorld : IEngineSystem
 
     internal void ColliderActivated(Collider collider)
     {
-        if (NearestBody(collider.GameObject) is { } body)
+        if (NearestBody(collider.SceneObject) is { } body)
         {
             // A body that is not alive yet gathers its colliders when it comes alive.
             if (body.Core.IsLive) body.Core.Join(collider);
             return;
         }
 
-        var owner = collider.GameObject;
+        var owner = collider.SceneObject;
         if (!scenery.TryGetValue(owner, out var core))
         {
             core = new BodyCore(owner);
@@ -238,7 +238,7 @@ public sealed class PhysicsWorld : IEngineSystem
 
     internal void TriggersChanged() => triggersChanged = true;
 
-    private static PhysicsBody? NearestBody(GameObject item)
+    private static PhysicsBody? NearestBody(SceneObject item)
     {
         for (var current = item; current != null; current = current.Parent)
             if (current.GetComponent<PhysicsBody>() is { } body) return body;

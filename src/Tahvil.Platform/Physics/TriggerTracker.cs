@@ -81,13 +81,13 @@ internal sealed class TriggerTracker(Log log)
     private void Send(TriggerEvent e)
     {
         var pair = e.Pair;
-        SendTo(pair.ColliderA.GameObject, pair.ColliderB, e.Entered);
-        if (pair.OwnerA != pair.ColliderA.GameObject) SendTo(pair.OwnerA, pair.ColliderB, e.Entered);
-        SendTo(pair.ColliderB.GameObject, pair.ColliderA, e.Entered);
-        if (pair.OwnerB != pair.ColliderB.GameObject) SendTo(pair.OwnerB, pair.ColliderA, e.Entered);
+        SendTo(pair.ColliderA.SceneObject, pair.ColliderB, e.Entered);
+        if (pair.OwnerA != pair.ColliderA.SceneObject) SendTo(pair.OwnerA, pair.ColliderB, e.Entered);
+        SendTo(pair.ColliderB.SceneObject, pair.ColliderA, e.Entered);
+        if (pair.OwnerB != pair.ColliderB.SceneObject) SendTo(pair.OwnerB, pair.ColliderA, e.Entered);
     }
 
-    private void SendTo(GameObject target, Collider other, bool entered)
+    private void SendTo(SceneObject target, Collider other, bool entered)
     {
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
@@ -110,7 +110,7 @@ internal sealed class TriggerTracker(Log log)
         public static PairKey Of(int a, int b) => a < b ? new(a, b) : new(b, a);
     }
 
-    private record struct Pair(Collider ColliderA, GameObject OwnerA, Collider ColliderB, GameObject OwnerB, int Stamp);
+    private record struct Pair(Collider ColliderA, SceneObject OwnerA, Collider ColliderB, SceneObject OwnerB, int Stamp);
 
     private readonly record struct TriggerEvent(Pair Pair, bool Entered);
 }

@@ -35,13 +35,13 @@ public sealed class Camera : Component
     /// <summary>The colour-grading effect on the final picture.</summary>
     public ColorGrading? Grading { get; set; }
 
-    public bool Enabled { get; set; } = true;
+    public bool IsEnabled { get; set; } = true;
 
     public Matrix4x4 ViewMatrix
     {
         get
         {
-            var t = GameObject.Transform;
+            var t = SceneObject.Transform;
             return Matrix4x4.CreateLookAt(t.Position, t.Position + t.Forward, t.Up);
         }
     }
@@ -50,9 +50,9 @@ public sealed class Camera : Component
     public static Camera? Main(Engine engine)
     {
         Camera? best = null;
-        foreach (var camera in engine.FindObjectsOfType<Camera>())
+        foreach (var camera in engine.FindAllOfType<Camera>())
         {
-            if (!camera.Enabled || camera.TargetTexture != null) continue;
+            if (!camera.IsEnabled || camera.TargetTexture != null) continue;
             if (best == null || camera.Depth > best.Depth) best = camera;
         }
 

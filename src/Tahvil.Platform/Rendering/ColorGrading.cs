@@ -3,7 +3,7 @@ namespace Tahvil.Platform.Rendering;
 /// <summary>A simple colour-grading effect: contrast, saturation, warmth and a vignette.</summary>
 public sealed class ColorGrading
 {
-    public bool Enabled { get; set; }
+    public bool IsEnabled { get; set; }
 
     public float Contrast { get; set; } = 1.12f;
 

@@ -32,5 +32,5 @@ public sealed class Light : Component
 
     public ShadowMode Shadows { get; set; } = ShadowMode.None;
 
-    public bool Enabled { get; set; } = true;
+    public bool IsEnabled { get; set; } = true;
 }

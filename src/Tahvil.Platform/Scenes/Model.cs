@@ -2,15 +2,15 @@ using Tahvil.Platform.Objects;
 
 namespace Tahvil.Platform.Scenes;
 
-/// <summary>A factory for an object tree that can be spawned any number of times, like a prefab.</summary>
-public sealed class Model(string name, Action<GameObject> build)
+/// <summary>A factory for an object tree that can be spawned any number of times.</summary>
+public sealed class Model(string name, Action<SceneObject> build)
 {
     public string Name { get; } = name;
 
     /// <summary>Builds a fresh detached copy; it comes alive when it is placed in a scene.</summary>
-    public GameObject Build()
+    public SceneObject Build()
     {
-        var root = new GameObject(Name);
+        var root = new SceneObject(Name);
         build(root);
         return root;
     }

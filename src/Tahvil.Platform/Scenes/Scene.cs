@@ -5,7 +5,7 @@ namespace Tahvil.Platform.Scenes;
 /// <summary>One loaded scene: its build index, its name and its root objects.</summary>
 public sealed class Scene
 {
-    private readonly List<GameObject> roots = [];
+    private readonly List<SceneObject> roots = [];
 
     internal Scene(Engine engine, int buildIndex, string name)
     {
@@ -20,20 +20,20 @@ public sealed class Scene
 
     public string Name { get; }
 
-    public IReadOnlyList<GameObject> Roots => roots;
+    public IReadOnlyList<SceneObject> Roots => roots;
 
     /// <summary>While the builder runs, objects only hold data; they come alive together when it returns.</summary>
     internal bool IsBuilding { get; set; }
 
     /// <summary>A new root object in this scene.</summary>
-    public GameObject CreateObject(string name)
+    public SceneObject CreateObject(string name)
     {
-        var item = new GameObject(name);
+        var item = new SceneObject(name);
         AddRoot(item);
         return item;
     }
 
-    public void AddRoot(GameObject item)
+    public void AddRoot(SceneObject item)
     {
         item.DetachFromParent();
         item.Scene?.roots.Remove(item);
@@ -41,7 +41,7 @@ public sealed class Scene
         Engine.Activation.Place(item, this);
     }
 
-    internal void RemoveRoot(GameObject item) => roots.Remove(item);
+    internal void RemoveRoot(SceneObject item) => roots.Remove(item);
 
     internal void TakeKeptFrom(Scene previous)
     {

@@ -8,7 +8,7 @@ namespace Tahvil.Platform.Traffic;
 public static class ModelBounds
 {
     /// <summary>Width, height and length of everything drawn under <paramref name="root"/>, in its own frame, symmetric about its origin across and along; null with no meshes.</summary>
-    public static Vector3? SizeOf(GameObject root)
+    public static Vector3? SizeOf(SceneObject root)
     {
         var inverse = Matrix4x4.Invert(root.Transform.WorldMatrix, out var m) ? m : Matrix4x4.Identity;
         var min = new Vector3(float.MaxValue);

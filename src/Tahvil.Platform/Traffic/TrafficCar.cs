@@ -91,7 +91,7 @@ public sealed class TrafficCar : Behaviour
     {
         system = TrafficSystem.Of(Engine);
         system.Add(this);
-        body = GameObject.GetComponent<PhysicsBody>();
+        body = SceneObject.GetComponent<PhysicsBody>();
         if (path != null && path.Current.IsConnector) system.TryReserve(this, path.Current, force: true);
     }
 
@@ -135,7 +135,7 @@ public sealed class TrafficCar : Behaviour
         Pose(lanes);
 
         StoppedSeconds = Speed < 0.2f ? StoppedSeconds + dt : 0;
-        if (StoppedSeconds > DespawnAfterSeconds && !traffic.InSight(Position, HalfLength + 2)) Engine.Remove(GameObject);
+        if (StoppedSeconds > DespawnAfterSeconds && !traffic.InSight(Position, HalfLength + 2)) Engine.Remove(SceneObject);
     }
 
     private float StopSpeed(float metres) => metres <= 0 ? 0 : MathF.Sqrt(2 * Braking * metres);
@@ -221,7 +221,7 @@ public sealed class TrafficCar : Behaviour
         if (Engine.GetSystem<PhysicsWorld>() is not { } world) return float.MaxValue;
         var origin = Position + Forward * (HalfLength + 0.05f) + Vector3.UnitY * RayHeight;
         var reach = MathF.Min(look, 12f);
-        var hit = world.Raycast(origin, Forward, reach, c => c.Body is { Motion: BodyMotion.Dynamic } b && b != body && b.GameObject.Tag != TrafficSystem.PlayerTag);
+        var hit = world.Raycast(origin, Forward, reach, c => c.Body is { Motion: BodyMotion.Dynamic } b && b != body && b.SceneObject.Tag != TrafficSystem.PlayerTag);
         return hit is { } h ? h.Distance : float.MaxValue;
     }
 

@@ -43,7 +43,7 @@ public sealed class TrafficSpawner : Behaviour
     public bool AddBodies = true;
 
     /// <summary>The parent of every traffic car; found or made by name when the spawner starts.</summary>
-    public GameObject? Container;
+    public SceneObject? Container;
 
     /// <summary>How many cars to keep; the settings' traffic count unless set.</summary>
     public int Count
@@ -57,7 +57,7 @@ public sealed class TrafficSpawner : Behaviour
     {
         get
         {
-            cars.RemoveAll(c => c.GameObject.IsRemoved);
+            cars.RemoveAll(c => c.SceneObject.IsRemoved);
             return cars;
         }
     }
@@ -71,7 +71,7 @@ public sealed class TrafficSpawner : Behaviour
         RemoveFar(traffic);
         if (Container is null or { IsRemoved: true })
         {
-            Container = Engine.Find(ContainerName) ?? Scene().CreateObject(ContainerName);
+            Container = Engine.FindByName(ContainerName) ?? Scene().CreateObject(ContainerName);
         }
 
         var roads = Graph.RoadLanes.ToArray();
@@ -80,11 +80,11 @@ public sealed class TrafficSpawner : Behaviour
             if (!TrySpawn(traffic, roads)) break;
     }
 
-    private Scene Scene() => GameObject.Scene ?? throw new InvalidOperationException("The spawner is not in a scene.");
+    private Scene Scene() => SceneObject.Scene ?? throw new InvalidOperationException("The spawner is not in a scene.");
 
     private int DefaultCount()
     {
-        if (GameObject.Scene?.Engine.Services.Find<GameSettings>() is { } settings) return settings.TrafficCount;
+        if (SceneObject.Scene?.Engine.Services.Find<GameSettings>() is { } settings) return settings.TrafficCount;
         return FallbackCount;
     }
 
@@ -92,7 +92,7 @@ public sealed class TrafficSpawner : Behaviour
     {
         if (traffic.Viewpoint is not { } view) return;
         foreach (var car in Cars.ToArray())
-            if (Vector3.Distance(car.Position, view) > RemoveDistance) Engine.Remove(car.GameObject);
+            if (Vector3.Distance(car.Position, view) > RemoveDistance) Engine.Remove(car.SceneObject);
     }
 
     private bool TrySpawn(TrafficSystem traffic, Lane[] roads)
@@ -146,7 +146,7 @@ public sealed class TrafficSpawner : Behaviour
     }
 
     // The car's size from its meshes, measured once per model; ground level is the object's origin.
-    private Vector3 SizeOf(Model model, GameObject root)
+    private Vector3 SizeOf(Model model, SceneObject root)
     {
         if (modelSizes.TryGetValue(model, out var known)) return known;
         var size = ModelBounds.SizeOf(root) is { } s ? Vector3.Max(s, new Vector3(1f, 1f, 2f)) : new Vector3(1.9f, 1.5f, 4.4f);

@@ -18,8 +18,8 @@ public sealed class TrafficSystem
     private readonly Dictionary<TrafficCar, (Lane Lane, long Order)> waiting = [];
     private long nextOrder;
     private long lookedUpFrame = -1;
-    private GameObject? player;
-    private GameObject? measured;
+    private SceneObject? player;
+    private SceneObject? measured;
     private Camera? camera;
 
     private TrafficSystem(Engine engine) => this.engine = engine;
@@ -43,12 +43,12 @@ public sealed class TrafficSystem
     public float SightDistance { get; set; } = 350f;
 
     /// <summary>The active object tagged as the player's car, or null.</summary>
-    public GameObject? Player
+    public SceneObject? Player
     {
         get
         {
             LookUp();
-            return player is { ActiveInHierarchy: true } ? player : null;
+            return player is { ActiveInScene: true } ? player : null;
         }
     }
 
@@ -57,7 +57,7 @@ public sealed class TrafficSystem
         get
         {
             LookUp();
-            return camera is { Enabled: true } && camera.GameObject.ActiveInHierarchy ? camera : null;
+            return camera is { IsEnabled: true } && camera.SceneObject.ActiveInScene ? camera : null;
         }
     }
 
@@ -137,7 +137,7 @@ public sealed class TrafficSystem
         var frame = engine.Clock.FrameCount;
         if (frame == lookedUpFrame) return;
         lookedUpFrame = frame;
-        player = engine.FindWithTag(PlayerTag);
+        player = engine.FindByTag(PlayerTag);
         if (player != null && player != measured)
         {
             measured = player;

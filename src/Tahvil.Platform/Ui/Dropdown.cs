@@ -88,6 +88,6 @@ public sealed class Dropdown : Selectable
         var clamped = Options.Count == 0 ? 0 : Math.Clamp(newValue, 0, Options.Count - 1);
         if (clamped == value) return;
         value = clamped;
-        if (notify && GameObject.Scene != null) OnValueChanged.Invoke(value, Engine.Log);
+        if (notify && SceneObject.Scene != null) OnValueChanged.Invoke(value, Engine.Log);
     }
 }

@@ -18,7 +18,7 @@ public abstract class Graphic : Behaviour
     /// <summary>Takes clicks: a panel with this set stops clicks reaching the buttons under it.</summary>
     public bool RaycastTarget { get; set; } = true;
 
-    public Rect ScreenRect => UiLayout.ScreenRect(GameObject);
+    public Rect ScreenRect => UiLayout.ScreenRect(SceneObject);
 
     /// <summary>The colour drawn this frame: own colour, fade alpha and the tint of a control on this object.</summary>
     public Color DrawColor
@@ -26,7 +26,7 @@ public abstract class Graphic : Behaviour
         get
         {
             var color = Color.WithAlpha(Color.A * Alpha);
-            var selectable = GameObject.GetComponent<Selectable>();
+            var selectable = SceneObject.GetComponent<Selectable>();
             return selectable != null && selectable.TargetGraphic == this ? color * selectable.CurrentTint : color;
         }
     }
@@ -35,7 +35,7 @@ public abstract class Graphic : Behaviour
     public void CrossFadeAlpha(float target, float duration, bool ignoreTimeScale)
     {
         if (fade is { IsDone: false }) fade.Stop();
-        if (duration <= 0 || !GameObject.ActiveInHierarchy)
+        if (duration <= 0 || !SceneObject.ActiveInScene)
         {
             Alpha = target;
             return;

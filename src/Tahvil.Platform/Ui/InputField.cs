@@ -59,7 +59,7 @@ public sealed class InputField : Selectable
 
     internal void EndEdit()
     {
-        if (GameObject.Scene != null) OnEndEdit.Invoke(text, Engine.Log);
+        if (SceneObject.Scene != null) OnEndEdit.Invoke(text, Engine.Log);
     }
 
     internal override void PointerClick(Rect screenRect, Vector2 pointer)
@@ -70,6 +70,6 @@ public sealed class InputField : Selectable
     {
         if (value == text) return;
         text = value;
-        if (notify && GameObject.Scene != null) OnValueChanged.Invoke(text, Engine.Log);
+        if (notify && SceneObject.Scene != null) OnValueChanged.Invoke(text, Engine.Log);
     }
 }

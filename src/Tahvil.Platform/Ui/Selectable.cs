@@ -35,7 +35,7 @@ public abstract class Selectable : Behaviour
 
     protected override void Created()
     {
-        TargetGraphic ??= GameObject.GetComponent<Graphic>();
+        TargetGraphic ??= SceneObject.GetComponent<Graphic>();
     }
 
     protected override void Disabled()

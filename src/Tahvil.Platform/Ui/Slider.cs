@@ -49,6 +49,6 @@ public sealed class Slider : Selectable
         if (WholeNumbers) clamped = MathF.Round(clamped);
         if (clamped == value) return;
         value = clamped;
-        if (notify && GameObject.Scene != null) OnValueChanged.Invoke(value, Engine.Log);
+        if (notify && SceneObject.Scene != null) OnValueChanged.Invoke(value, Engine.Log);
     }
 }

@@ -16,7 +16,7 @@ public sealed class Toggle : Selectable
         {
             if (isOn == value) return;
             isOn = value;
-            if (GameObject.Scene != null) OnValueChanged.Invoke(value, Engine.Log);
+            if (SceneObject.Scene != null) OnValueChanged.Invoke(value, Engine.Log);
         }
     }
 

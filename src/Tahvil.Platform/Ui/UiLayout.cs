@@ -6,14 +6,14 @@ namespace Tahvil.Platform.Ui;
 public static class UiLayout
 {
     /// <summary>The object's rectangle in window pixels; an object without a <see cref="UiRect"/> takes its parent's.</summary>
-    public static Rect ScreenRect(GameObject item)
+    public static Rect ScreenRect(SceneObject item)
     {
         var screen = item.Engine.ScreenSize;
         var scale = Canvas.ScaleFor(screen);
         return ReferenceRect(item, new Rect(0, 0, screen.X / scale, screen.Y / scale)).Scaled(scale);
     }
 
-    private static Rect ReferenceRect(GameObject item, Rect canvasRect)
+    private static Rect ReferenceRect(SceneObject item, Rect canvasRect)
     {
         if (item.GetComponent<Canvas>() != null || item.Parent == null)
         {

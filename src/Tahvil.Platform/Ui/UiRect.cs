@@ -50,5 +50,5 @@ public sealed class UiRect : Component
     }
 
     /// <summary>The rectangle in window pixels for the engine's current screen size.</summary>
-    public Rect ScreenRect => UiLayout.ScreenRect(GameObject);
+    public Rect ScreenRect => UiLayout.ScreenRect(SceneObject);
 }

@@ -12,7 +12,7 @@ namespace Tahvil.Platform.Ui;
 /// </summary>
 public sealed class UiSystem : IEngineSystem
 {
-    private readonly List<GameObject> order = [];
+    private readonly List<SceneObject> order = [];
     private Selectable? hovered;
     private Selectable? pressed;
     private Selectable? focused;
@@ -41,7 +41,7 @@ public sealed class UiSystem : IEngineSystem
         SetHovered(target);
 
         if (input.WasMousePressed(MouseButton.Left)) PressAt(target, pointer);
-        if (pressed != null && input.IsMouseDown(MouseButton.Left) && pressed.CanReact) pressed.PointerDrag(UiLayout.ScreenRect(pressed.GameObject), pointer);
+        if (pressed != null && input.IsMouseDown(MouseButton.Left) && pressed.CanReact) pressed.PointerDrag(UiLayout.ScreenRect(pressed.SceneObject), pointer);
         if (input.WasMouseReleased(MouseButton.Left)) ReleaseAt(target, pointer);
 
         HandleKeyboard(input);
@@ -60,7 +60,7 @@ public sealed class UiSystem : IEngineSystem
         target.IsPressed = true;
         if (target is InputField or Slider or Dropdown) SetFocus(target);
         else SetFocus(null);
-        target.PointerDown(UiLayout.ScreenRect(target.GameObject), pointer);
+        target.PointerDown(UiLayout.ScreenRect(target.SceneObject), pointer);
     }
 
     private void ReleaseAt(Selectable? target, Vector2 pointer)
@@ -69,7 +69,7 @@ public sealed class UiSystem : IEngineSystem
         pressed = null;
         if (wasPressed == null) return;
         wasPressed.IsPressed = false;
-        if (wasPressed == target && target.CanReact) target.PointerClick(UiLayout.ScreenRect(target.GameObject), pointer);
+        if (wasPressed == target && target.CanReact) target.PointerClick(UiLayout.ScreenRect(target.SceneObject), pointer);
     }
 
     private void HandleKeyboard(InputState input)

@@ -5,14 +5,14 @@ namespace Tahvil.Platform.Ui;
 /// <summary>The active UI objects in drawing order: canvases by sort order, each tree depth first.</summary>
 public static class UiTree
 {
-    public static void Collect(Engine engine, List<GameObject> into)
+    public static void Collect(Engine engine, List<SceneObject> into)
     {
         into.Clear();
-        var canvases = engine.FindObjectsOfType<Canvas>().Where(c => !HasCanvasAbove(c.GameObject)).OrderBy(c => c.SortOrder).ToList();
-        foreach (var canvas in canvases) Walk(canvas.GameObject, into);
+        var canvases = engine.FindAllOfType<Canvas>().Where(c => !HasCanvasAbove(c.SceneObject)).OrderBy(c => c.SortOrder).ToList();
+        foreach (var canvas in canvases) Walk(canvas.SceneObject, into);
     }
 
-    private static bool HasCanvasAbove(GameObject item)
+    private static bool HasCanvasAbove(SceneObject item)
     {
         for (var p = item.Parent; p != null; p = p.Parent)
         {
@@ -22,9 +22,9 @@ public static class UiTree
         return false;
     }
 
-    private static void Walk(GameObject item, List<GameObject> into)
+    private static void Walk(SceneObject item, List<SceneObject> into)
     {
-        if (!item.ActiveInHierarchy) return;
+        if (!item.ActiveInScene) return;
         into.Add(item);
         foreach (var child in item.Children) Walk(child, into);
     }

@@ -18,7 +18,7 @@ public enum ChaseView
 /// </summary>
 public sealed class ChaseCamera : Behaviour
 {
-    private GameObject? target;
+    private SceneObject? target;
     private Vector3 smoothedLook;
     private bool placed;
 
@@ -32,14 +32,14 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>How quickly the camera catches up, per second.</summary>
     public float Stiffness = 6f;
 
-    public GameObject? Target => target;
+    public SceneObject? Target => target;
 
     protected override void LateFrame()
     {
         if (Engine.Input.WasKeyPressed("C") || Engine.Input.WasKeyPressed("GamepadY")) View = (ChaseView)(((int)View + 1) % 3);
-        if (target is not { ActiveInHierarchy: true } || target.IsRemoved)
+        if (target is not { ActiveInScene: true } || target.IsRemoved)
         {
-            target = Engine.FindWithTag(TargetTag);
+            target = Engine.FindByTag(TargetTag);
             placed = false;
             if (target == null) return;
         }
@@ -77,7 +77,7 @@ public sealed class ChaseCamera : Behaviour
         var offset = desired - from;
         var length = offset.Length();
         if (world == null || length < 0.01f) return desired;
-        var hit = world.Raycast(from, offset / length, length, c => c.GameObject != target && !c.GameObject.IsDescendantOf(target!));
+        var hit = world.Raycast(from, offset / length, length, c => c.SceneObject != target && !c.SceneObject.IsDescendantOf(target!));
         return hit is { } h ? from + offset / length * Math.Max(0.5f, h.Distance - 0.3f) : desired;
     }
 

@@ -93,15 +93,15 @@ public sealed class RaycastVehicle : Behaviour, ISubStepListener
 
     protected override void Enabled()
     {
-        body = GameObject.GetComponent<PhysicsBody>();
+        body = SceneObject.GetComponent<PhysicsBody>();
         if (body == null)
         {
-            Engine.Log.Error($"{GameObject.Path}: a raycast vehicle needs a physics body on the same object.");
+            Engine.Log.Error($"{SceneObject.Path}: a raycast vehicle needs a physics body on the same object.");
             return;
         }
 
         // Children come alive after their parent, so inactive wheels are gathered too and skipped while off.
-        wheels = [.. GameObject.GetComponentsInChildren<Wheel>(includeInactive: true)];
+        wheels = [.. SceneObject.GetComponentsInChildren<Wheel>(includeInactive: true)];
         foreach (var wheel in wheels)
             wheel.Partner = wheels.FirstOrDefault(other => other != wheel && other.IsFront == wheel.IsFront);
         ApplyTuning();
@@ -206,7 +206,7 @@ public sealed class RaycastVehicle : Behaviour, ISubStepListener
     {
         var mount = position + Vector3.Transform(wheel.Mount, rotation);
         var reach = wheel.SuspensionDistance + wheel.Radius;
-        if (!wheel.GameObject.ActiveInHierarchy || world!.Raycast(mount, -up, reach, notSelf) is not { } hit)
+        if (!wheel.SceneObject.ActiveInScene || world!.Raycast(mount, -up, reach, notSelf) is not { } hit)
         {
             wheel.IsGrounded = false;
             wheel.Compression = 0;
@@ -314,7 +314,7 @@ public sealed class RaycastVehicle : Behaviour, ISubStepListener
     private bool AllWheelsGrounded()
     {
         foreach (var wheel in wheels)
-            if (!wheel.IsGrounded && wheel.GameObject.ActiveInHierarchy) return false;
+            if (!wheel.IsGrounded && wheel.SceneObject.ActiveInScene) return false;
         return wheels.Length > 0;
     }
 

@@ -23,7 +23,7 @@ public sealed class Speedometer : Behaviour
     {
         if (vehicle is not { IsActiveAndEnabled: true })
         {
-            vehicle = Engine.FindWithTag(TargetTag)?.GetComponent<RaycastVehicle>();
+            vehicle = Engine.FindByTag(TargetTag)?.GetComponent<RaycastVehicle>();
             if (vehicle == null) return;
         }
 

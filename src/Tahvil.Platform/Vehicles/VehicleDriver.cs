@@ -28,7 +28,7 @@ public sealed class VehicleDriver : Behaviour
     {
         if (vehicle is not { IsActiveAndEnabled: true })
         {
-            vehicle = Engine.FindWithTag(TargetTag)?.GetComponent<RaycastVehicle>();
+            vehicle = Engine.FindByTag(TargetTag)?.GetComponent<RaycastVehicle>();
             keyboardSteer = 0;
             if (vehicle == null) return;
         }

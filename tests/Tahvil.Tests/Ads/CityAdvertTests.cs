@@ -16,7 +16,7 @@ public class CityAdvertTests
     public void The_coin_video_fetches_the_next_advert_while_one_plays_and_pays_once_watched()
     {
         using var game = AdGame.City(AdGame.Settings(fillDelay: 1f, countdown: 3f));
-        var video = game.Engine.FindObjectOfType<RewadVideo>()!;
+        var video = game.Engine.FindOneOfType<RewadVideo>()!;
         game.Host.RunFor(1.1f);
         var first = video._responseId;
         Assert.NotEqual("", first);
@@ -29,21 +29,21 @@ public class CityAdvertTests
         Assert.False(close.Interactable);
 
         game.Host.RunFor(2f);
-        game.Host.Click(close.GameObject);
+        game.Host.Click(close.SceneObject);
         game.Host.Step();
 
         Assert.Equal(CityAids.CoinVideoReward, game.Secure.GetFloat(Keys.AllScore));
         var events = game.Messages().SkipWhile(m => m != "onOpenAd " + Zone).ToArray();
         Assert.Equal(["onOpenAd " + Zone, "on response " + second, "onReward " + Zone, "onCloseAd " + Zone], events);
-        Assert.Null(game.Engine.FindObjectOfType<ZoneAdScreen>());
+        Assert.Null(game.Engine.FindOneOfType<ZoneAdScreen>());
     }
 
     [Fact]
     public void The_success_page_advert_pays_the_doubled_level_reward_and_closes_the_page()
     {
         using var game = AdGame.City(AdGame.Settings(fillDelay: 0.5f, countdown: 2f));
-        var levels = game.Engine.FindObjectOfType<LevelManager>()!;
-        var perUnit = game.Engine.FindObjectOfType<ItemManager>()!.RewardPerUnit[1];
+        var levels = game.Engine.FindOneOfType<LevelManager>()!;
+        var perUnit = game.Engine.FindOneOfType<ItemManager>()!.RewardPerUnit[1];
         game.Host.RunFor(0.6f);
         levels.Level_ID = 1;
         levels.Item_ID = 1;
@@ -57,14 +57,14 @@ public class CityAdvertTests
 
         Assert.Equal(2f * perUnit * 4, game.Secure.GetFloat(Keys.AllScore));
         game.Host.RunFor(1.6f);
-        Assert.False(levels.SuccesfullyLevelPage!.ActiveSelf);
+        Assert.False(levels.SuccesfullyLevelPage!.Active);
     }
 
     [Fact]
     public void A_video_that_will_not_play_is_logged_and_replaced_by_a_fresh_request()
     {
         using var game = AdGame.City(AdGame.Settings(fillDelay: 0.5f, showFail: 1f));
-        var video = game.Engine.FindObjectOfType<RewadVideo>()!;
+        var video = game.Engine.FindOneOfType<RewadVideo>()!;
         game.Host.RunFor(0.6f);
         var first = video._responseId;
 

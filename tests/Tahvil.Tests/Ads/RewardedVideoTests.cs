@@ -34,7 +34,7 @@ public sealed class RewardedVideoTests : IDisposable
     {
         v.zoneID = Coins;
         v.ScoreReward = 40;
-        v.scoreManager = game.Engine.FindObjectOfType<ScoreManager>();
+        v.scoreManager = game.Engine.FindOneOfType<ScoreManager>();
     });
 
     private float Balance => game.Secure.GetFloat(Keys.AllScore);
@@ -108,7 +108,7 @@ public sealed class RewardedVideoTests : IDisposable
     public void Show_before_any_response_leaves_the_network_and_the_advert_button_alone()
     {
         var video = CoinVideo();
-        var button = new GameObject("Button", video.GameObject);
+        var button = new SceneObject("Button", video.SceneObject);
         var pending = Script<Reward2Video>(v =>
         {
             v.zoneID = Double;
@@ -119,7 +119,7 @@ public sealed class RewardedVideoTests : IDisposable
         pending.Show();
 
         Assert.Empty(ads.Shows);
-        Assert.True(button.ActiveSelf);
+        Assert.True(button.Active);
         Assert.Contains("No advert ready yet for zone coins", game.Messages());
     }
 
@@ -131,14 +131,14 @@ public sealed class RewardedVideoTests : IDisposable
     [InlineData("rewarded rewarded", 0, 2)]
     public void The_level_video_shows_its_button_again_at_the_first_callback_and_pays_double_per_reward(string callbacks, int newRequests, int payments)
     {
-        var levels = game.Engine.FindObjectOfType<LevelManager>()!;
-        var perUnit = game.Engine.FindObjectOfType<ItemManager>()!.RewardPerUnit[0];
+        var levels = game.Engine.FindOneOfType<LevelManager>()!;
+        var perUnit = game.Engine.FindOneOfType<ItemManager>()!.RewardPerUnit[0];
         Assert.True(perUnit > 0);
         levels.Item_ID = 0;
         game.Prefs.SetInt(Keys.Item_Count, 3);
         levels.SuccesfullyLevelPage!.SetActive(true);
         var marks = game.Engine.Scenes.Active!.CreateObject("Marks");
-        GameObject Mark(string name) => new(name, marks);
+        SceneObject Mark(string name) => new(name, marks);
         var (paid, button, total) = (Mark("Paid"), Mark("Button"), Mark("Total"));
         var video = Script<Reward2Video>(v =>
         {
@@ -149,7 +149,7 @@ public sealed class RewardedVideoTests : IDisposable
         ads.Respond(Double, "A");
 
         video.Show();
-        Assert.False(button.ActiveSelf);
+        Assert.False(button.Active);
         var show = ads.Shows.Single();
         foreach (var callback in callbacks.Split(' '))
         {
@@ -157,12 +157,12 @@ public sealed class RewardedVideoTests : IDisposable
             call(new ZoneAd("A", Double));
         }
 
-        Assert.True(button.ActiveSelf);
-        Assert.Equal(payments == 0, paid.ActiveSelf);
-        Assert.Equal(payments == 0, total.ActiveSelf);
+        Assert.True(button.Active);
+        Assert.Equal(payments == 0, paid.Active);
+        Assert.Equal(payments == 0, total.Active);
         Assert.Equal(1 + newRequests, ads.RequestCount(Double));
         Assert.Equal(2f * perUnit * 3 * payments, Balance);
         game.Host.RunFor(1.6f);
-        Assert.Equal(payments == 0, levels.SuccesfullyLevelPage.ActiveSelf);
+        Assert.Equal(payments == 0, levels.SuccesfullyLevelPage.Active);
     }
 }

@@ -32,11 +32,11 @@ public class ZoneAdNetworkTests
         network.ShowRewardedVideo(id, ad => heard.Add("opened " + ad.ZoneId), ad => heard.Add("rewarded " + ad.ZoneId), ad => heard.Add("closed " + ad.ZoneId), e => heard.Add("show error " + e.ErrorMessage));
 
     /// <summary>A button of the game filling the screen under a canvas of its own.</summary>
-    private Platform.Objects.GameObject Button(Action onClick)
+    private Platform.Objects.SceneObject Button(Action onClick)
     {
         var canvas = fixture.Engine.Scenes.Active!.CreateObject("GameCanvas");
         canvas.AddComponent<Canvas>().SortOrder = 10;
-        var button = new Platform.Objects.GameObject("Play", canvas);
+        var button = new Platform.Objects.SceneObject("Play", canvas);
         button.AddComponent<UiRect>().Stretch();
         button.AddComponent<Image>();
         button.AddComponent<Button>().OnClick.AddListener(onClick);
@@ -152,9 +152,9 @@ public class ZoneAdNetworkTests
         // A game standing still must not stretch the advert.
         fixture.Engine.Clock.TimeScale = 0f;
         Show(network, id);
-        var screen = fixture.Engine.FindObjectOfType<ZoneAdScreen>()!;
+        var screen = fixture.Engine.FindOneOfType<ZoneAdScreen>()!;
         Assert.True(network.IsShowing);
-        Assert.Equal(ZoneAdScreen.SortOrder, screen.GameObject.GetComponent<Canvas>()!.SortOrder);
+        Assert.Equal(ZoneAdScreen.SortOrder, screen.SceneObject.GetComponent<Canvas>()!.SortOrder);
 
         fixture.Host.RunFor(2.9f);
         Assert.Equal(["opened zone"], heard);
@@ -163,11 +163,11 @@ public class ZoneAdNetworkTests
         fixture.Host.RunFor(0.2f);
         fixture.Host.RunFor(5f);
         Assert.Equal(["opened zone", "rewarded zone"], heard);
-        fixture.Host.Click(screen.Close.GameObject);
+        fixture.Host.Click(screen.Close.SceneObject);
         fixture.Host.Step();
         Assert.Equal(["opened zone", "rewarded zone", "closed zone"], heard);
         Assert.False(network.IsShowing);
-        Assert.Null(fixture.Engine.FindObjectOfType<ZoneAdScreen>());
+        Assert.Null(fixture.Engine.FindOneOfType<ZoneAdScreen>());
     }
 
     [Theory]
@@ -185,7 +185,7 @@ public class ZoneAdNetworkTests
         {
             Show(network, id);
             fixture.Host.Step(2);
-            if (path == "twice") fixture.Host.Click(fixture.Engine.Find("ZoneAdScreen/Close")!);
+            if (path == "twice") fixture.Host.Click(fixture.Engine.FindByName("ZoneAdScreen/Close")!);
             fixture.Host.Step();
             heard.Clear();
         }

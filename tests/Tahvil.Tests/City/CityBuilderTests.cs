@@ -9,9 +9,9 @@ namespace Tahvil.Tests.City;
 
 public sealed class CityBuilderTests
 {
-    private static readonly Lazy<(CityInfo Info, GameObject Root)> Built = new(() =>
+    private static readonly Lazy<(CityInfo Info, SceneObject Root)> Built = new(() =>
     {
-        var root = new GameObject("Holder");
+        var root = new SceneObject("Holder");
         var info = CityBuilder.Build(root, CityLayout.Default);
         return (info, root);
     });
@@ -20,7 +20,7 @@ public sealed class CityBuilderTests
 
     private static IEnumerable<(Vector3 Min, Vector3 Max)> SolidBoxes() =>
         Info.Root.GetComponentsInChildren<BoxCollider>(includeInactive: true)
-            .Where(c => c.GameObject.Name != "Ground")
+            .Where(c => c.SceneObject.Name != "Ground")
             .Select(c => (c.Center - c.Size / 2, c.Center + c.Size / 2));
 
     [Fact]

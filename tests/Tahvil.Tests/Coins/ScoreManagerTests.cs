@@ -40,7 +40,7 @@ public class ScoreManagerTests
         var game = new GameFixture();
         if (balance != 0) game.Secure.SetFloat(Keys.AllScore, balance);
         game.Start(GarageScene.Index);
-        return (game, game.Engine.FindObjectOfType<ScoreManager>()!);
+        return (game, game.Engine.FindOneOfType<ScoreManager>()!);
     }
 
     [Fact]
@@ -81,6 +81,6 @@ public class ScoreManagerTests
         using var game = new GameFixture();
         game.Secure.SetFloat(Keys.AllScore, 2500);
         game.Start(CityScene.Index);
-        Assert.Equal("2,500", game.Engine.FindObjectOfType<ScoreManager>()!.AllScore_Text!.Value);
+        Assert.Equal("2,500", game.Engine.FindOneOfType<ScoreManager>()!.AllScore_Text!.Value);
     }
 }

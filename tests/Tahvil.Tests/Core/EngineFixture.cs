@@ -38,7 +38,7 @@ internal class JournalScript : Behaviour
 {
     public List<string>? Journal;
 
-    private void Note(string call) => Journal?.Add($"{GameObject.Name}:{call}");
+    private void Note(string call) => Journal?.Add($"{SceneObject.Name}:{call}");
 
     protected override void Created() => Note("Created");
 

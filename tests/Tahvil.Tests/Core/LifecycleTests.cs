@@ -22,7 +22,7 @@ public class LifecycleTests
     public void An_object_placed_inactive_is_created_on_its_first_activation_and_started_before_its_first_frame()
     {
         var f = new EngineFixture();
-        GameObject? sleeper = null;
+        SceneObject? sleeper = null;
         f.Load(scene =>
         {
             sleeper = scene.CreateObject("Sleeper");
@@ -46,21 +46,21 @@ public class LifecycleTests
     public void A_removed_object_is_invisible_to_finds_at_once_and_released_at_the_end_of_the_frame()
     {
         var f = new EngineFixture();
-        GameObject? car = null;
+        SceneObject? car = null;
         f.Load(scene =>
         {
             car = scene.CreateObject("Car");
             car.Tag = "_PlayerCar_";
-            new GameObject("Wheel", car).AddComponent<JournalScript>().Journal = f.Journal;
+            new SceneObject("Wheel", car).AddComponent<JournalScript>().Journal = f.Journal;
         });
         f.Host.Step();
 
         f.Engine.Remove(car!);
 
-        Assert.Null(f.Engine.Find("Car"));
-        Assert.Null(f.Engine.Find("Car/Wheel"));
-        Assert.Null(f.Engine.FindWithTag("_PlayerCar_"));
-        Assert.Null(f.Engine.FindObjectOfType<JournalScript>());
+        Assert.Null(f.Engine.FindByName("Car"));
+        Assert.Null(f.Engine.FindByName("Car/Wheel"));
+        Assert.Null(f.Engine.FindByTag("_PlayerCar_"));
+        Assert.Null(f.Engine.FindOneOfType<JournalScript>());
         Assert.Contains("Wheel:Disabled", f.Journal);
         Assert.DoesNotContain("Wheel:Removed", f.Journal);
         f.Engine.EndFrame();
@@ -80,8 +80,8 @@ public class LifecycleTests
             hidden.SetActive(false);
         });
 
-        Assert.Equal(["Shown"], f.Engine.FindAllWithTag("Site").Select(o => o.Name));
-        Assert.Null(f.Engine.Find("Hidden"));
+        Assert.Equal(["Shown"], f.Engine.FindAllByTag("Site").Select(o => o.Name));
+        Assert.Null(f.Engine.FindByName("Hidden"));
     }
 
     [Fact]
@@ -92,7 +92,7 @@ public class LifecycleTests
         f.Load(scene => scene.CreateObject("Spawner").AddComponent<SpawnOnFirstFrame>().Model = model);
         f.Host.Step();
 
-        var crate = f.Engine.Find("Crate");
+        var crate = f.Engine.FindByName("Crate");
         Assert.NotNull(crate);
         Assert.Equal(new System.Numerics.Vector3(1, 2, 3), crate.Transform.Position);
         Assert.Equal(["Crate:Created", "Crate:Enabled"], f.Journal);

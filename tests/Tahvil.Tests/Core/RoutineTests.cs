@@ -101,9 +101,9 @@ public class RoutineTests
     {
         var (f, waiter) = Setup();
         waiter.StartRoutine(waiter.GameSeconds(0.2f));
-        waiter.GameObject.SetActive(false);
+        waiter.SceneObject.SetActive(false);
         f.Host.RunFor(0.5f);
-        waiter.GameObject.SetActive(true);
+        waiter.SceneObject.SetActive(true);
         f.Host.RunFor(0.5f);
         Assert.Empty(waiter.Done);
     }

@@ -19,14 +19,14 @@ public class SceneLoadTests
 
         f.Engine.Scenes.Load(1);
         Assert.Equal(0, f.Engine.Scenes.ActiveIndex);
-        Assert.NotNull(f.Engine.Find("Old"));
+        Assert.NotNull(f.Engine.FindByName("Old"));
         f.Host.Step();
 
         Assert.Equal(1, f.Engine.Scenes.ActiveIndex);
         Assert.Equal("Second", f.Engine.Scenes.ActiveName);
-        Assert.Null(f.Engine.Find("Old"));
-        Assert.NotNull(f.Engine.Find("New"));
-        Assert.NotNull(f.Engine.Find("Console"));
+        Assert.Null(f.Engine.FindByName("Old"));
+        Assert.NotNull(f.Engine.FindByName("New"));
+        Assert.NotNull(f.Engine.FindByName("Console"));
     }
 
     [Fact]
@@ -36,7 +36,7 @@ public class SceneLoadTests
         f.Load(scene => scene.CreateObject("Here"));
         f.Engine.Scenes.Load(7);
         f.Host.Step();
-        Assert.NotNull(f.Engine.Find("Here"));
+        Assert.NotNull(f.Engine.FindByName("Here"));
         Assert.Contains(f.Logged, l => l.Kind == Platform.Logging.LogKind.Error);
     }
 }

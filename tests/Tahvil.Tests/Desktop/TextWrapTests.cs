@@ -1,5 +1,5 @@
 using Tahvil.Platform.Desktop;
-using Tahvil.Platform.Text;
+using Tahvil.Platform.Shaping;
 
 namespace Tahvil.Tests.Desktop;
 

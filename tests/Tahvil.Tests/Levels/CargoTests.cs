@@ -18,7 +18,7 @@ public class CargoTests
         city.Items.Loading(level);
 
         var load = city.Load!;
-        var marker = city.Game.Engine.FindObjectOfType<ItemPos>()!;
+        var marker = city.Game.Engine.FindOneOfType<ItemPos>()!;
         Assert.Null(load.Parent);
         Assert.Equal(marker.Transform.Position, load.Transform.Position);
         Assert.Equal(city.Items.CountUnitsItem[level], city.Units.Count);
@@ -59,7 +59,7 @@ public class CargoTests
     public void Every_load_rests_on_every_car_standing_still(int car, CargoKind kind)
     {
         using var city = new LevelCity(p => p.SetInt(Keys.CarID, car));
-        var marker = city.Game.Engine.FindObjectOfType<ItemPos>()!;
+        var marker = city.Game.Engine.FindOneOfType<ItemPos>()!;
         city.Game.Engine.Spawn(CargoLoads.Model(kind), marker.Transform.Position, marker.Transform.Rotation);
         city.Step();
         var placed = city.Units.Select(u => u.Transform.Position).ToArray();

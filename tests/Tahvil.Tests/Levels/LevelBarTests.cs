@@ -2,7 +2,7 @@ using System.Numerics;
 using Tahvil.Game.Levels;
 using Tahvil.Platform.Physics;
 using Tahvil.Platform.Scenes;
-using Tahvil.Platform.Text;
+using Tahvil.Platform.Shaping;
 
 namespace Tahvil.Tests.Levels;
 
@@ -18,11 +18,11 @@ public class LevelBarTests
 
         city.Step();
         Assert.Equal("%0", manager.ShowPercentageText!.Value);
-        Assert.True(manager.LoadingPage!.ActiveSelf);
+        Assert.True(manager.LoadingPage!.Active);
         Assert.True(manager.LoadingSlider!.Value > 0);
 
         var steps = 1;
-        while (!manager.LevelPage!.ActiveSelf && steps < 1000)
+        while (!manager.LevelPage!.Active && steps < 1000)
         {
             city.Step();
             steps++;
@@ -31,7 +31,7 @@ public class LevelBarTests
         Assert.InRange(steps / 60f, 3.8f, 3.9f);
         Assert.Equal("%0", manager.ShowPercentageText.Value);
         Assert.Equal(0f, manager.LoadingSlider.Value);
-        Assert.False(manager.LoadingPage.ActiveSelf);
+        Assert.False(manager.LoadingPage.Active);
         Assert.True(manager.LevelPageAnim!.GetBool(LevelManager.StateParameter));
     }
 
@@ -47,13 +47,13 @@ public class LevelBarTests
         city.Leave();
         Assert.Equal(0f, manager.process);
         Assert.False(manager.State_Loading);
-        Assert.False(manager.LoadingPage!.ActiveSelf);
+        Assert.False(manager.LoadingPage!.Active);
 
         city.Park(manager.LevelSite[0]);
         city.RunFor(3.8f);
-        Assert.False(manager.LevelPage!.ActiveSelf);
+        Assert.False(manager.LevelPage!.Active);
         city.RunFor(0.1f);
-        Assert.True(manager.LevelPage.ActiveSelf);
+        Assert.True(manager.LevelPage.Active);
     }
 
     [Fact]
@@ -63,19 +63,19 @@ public class LevelBarTests
         var manager = city.Manager;
         city.Park(manager.LevelSite[1]);
         city.RunFor(4f);
-        Assert.True(manager.LevelPage!.ActiveSelf);
+        Assert.True(manager.LevelPage!.Active);
 
         city.RunFor(5f);
         Assert.Equal(0f, manager.process);
         Assert.False(manager.State_Loading);
-        Assert.False(manager.LoadingPage!.ActiveSelf);
+        Assert.False(manager.LoadingPage!.Active);
 
         city.Leave();
-        Assert.False(manager.LevelPage.ActiveSelf);
+        Assert.False(manager.LevelPage.Active);
         Assert.False(manager.LevelPageAnim!.GetBool(LevelManager.StateParameter));
         city.Park(manager.LevelSite[1]);
         city.RunFor(4f);
-        Assert.True(manager.LevelPage.ActiveSelf);
+        Assert.True(manager.LevelPage.Active);
     }
 
     [Fact]

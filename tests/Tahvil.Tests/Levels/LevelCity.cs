@@ -22,9 +22,9 @@ internal sealed class LevelCity : IDisposable
     public LevelCity(Action<PrefStore>? seed = null)
     {
         Game = new GameFixture(seed).Start(CityScene.Index);
-        Manager = Game.Engine.FindObjectOfType<LevelManager>()!;
-        Items = Game.Engine.FindObjectOfType<ItemManager>()!;
-        Car = Game.Engine.FindWithTag(CarFactory.RootTag)!;
+        Manager = Game.Engine.FindOneOfType<LevelManager>()!;
+        Items = Game.Engine.FindOneOfType<ItemManager>()!;
+        Car = Game.Engine.FindByTag(CarFactory.RootTag)!;
         if (Car.GetComponent<PhysicsBody>() == null) CarPhysics.AttachPhysics(Car, CarCatalog.Cars[Game.Prefs.GetInt(Keys.CarID)]);
         var body = Car.GetComponent<PhysicsBody>()!;
         body.Motion = BodyMotion.Kinematic;
@@ -37,18 +37,18 @@ internal sealed class LevelCity : IDisposable
 
     public ItemManager Items { get; }
 
-    public GameObject Car { get; }
+    public SceneObject Car { get; }
 
-    public GameObject? Load => Game.Engine.FindWithTag(ItemManager.LoadTag);
+    public SceneObject? Load => Game.Engine.FindByTag(ItemManager.LoadTag);
 
-    public IReadOnlyList<GameObject> Units => Load?.Children ?? [];
+    public IReadOnlyList<SceneObject> Units => Load?.Children ?? [];
 
     public void Step(int frames = 1) => Game.Host.Step(frames);
 
     public void RunFor(float seconds) => Game.Host.RunFor(seconds);
 
     /// <summary>Puts the car in the middle of a site (or anywhere) and lets one step notice it.</summary>
-    public void Park(GameObject site) => Put(site.Transform.Position + new Vector3(0, 0.3f, 0));
+    public void Park(SceneObject site) => Put(site.Transform.Position + new Vector3(0, 0.3f, 0));
 
     public void Put(Vector3 position)
     {
@@ -63,7 +63,7 @@ internal sealed class LevelCity : IDisposable
     {
         Park(Manager.LevelSite[level]);
         RunFor(4f);
-        Game.Host.Click(Manager.LevelPage!.Find("Start")!);
+        Game.Host.Click(Manager.LevelPage!.FindChild("Start")!);
     }
 
     /// <summary>Stops the units from falling or sliding, so a test can place them where it likes.</summary>
@@ -78,7 +78,7 @@ internal sealed class LevelCity : IDisposable
     }
 
     /// <summary>Moves a held unit into the running level's counting volume.</summary>
-    public void Deliver(GameObject unit, int level, float offset = 0)
+    public void Deliver(SceneObject unit, int level, float offset = 0)
     {
         unit.Transform.Position = Manager.EndLevelSite[level].Transform.Position + new Vector3(offset, 2f, 0);
         Step();

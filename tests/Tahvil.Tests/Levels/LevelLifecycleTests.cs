@@ -15,12 +15,12 @@ public class LevelLifecycleTests
         city.StartLevel(1);
 
         Assert.True(manager.State_Level);
-        Assert.All(manager.LevelSite, site => Assert.False(site.ActiveSelf));
+        Assert.All(manager.LevelSite, site => Assert.False(site.Active));
         Assert.Equal([1], ActiveIndexes(manager.EndLevelSite));
-        Assert.True(manager.ArrowHelper!.ActiveSelf);
-        Assert.True(manager.CancelBTN!.ActiveSelf);
-        Assert.True(manager.itemStand!.GameObject.ActiveSelf);
-        Assert.False(manager.LevelPage!.ActiveSelf);
+        Assert.True(manager.ArrowHelper!.Active);
+        Assert.True(manager.CancelBTN!.Active);
+        Assert.True(manager.itemStand!.SceneObject.Active);
+        Assert.False(manager.LevelPage!.Active);
         Assert.False(city.Game.Prefs.HasKey(Keys.Item_Count));
         Assert.Equal(city.Items.CountUnitsItem[1], city.Units.Count);
     }
@@ -36,18 +36,18 @@ public class LevelLifecycleTests
 
         Assert.Equal(785, city.Game.Prefs.GetInt(Keys.LevelSite(2)));
         Assert.False(manager.State_Level);
-        Assert.True(manager.SuccesfullyLevelPage!.ActiveSelf);
-        Assert.True(manager.OK_BTN!.ActiveSelf);
-        Assert.True(manager.AD_BTN!.ActiveSelf);
+        Assert.True(manager.SuccesfullyLevelPage!.Active);
+        Assert.True(manager.OK_BTN!.Active);
+        Assert.True(manager.AD_BTN!.Active);
         Assert.Null(city.Load);
-        Assert.False(manager.ArrowHelper!.ActiveSelf);
-        Assert.False(manager.CancelBTN!.ActiveSelf);
-        Assert.False(manager.itemStand!.GameObject.ActiveSelf);
+        Assert.False(manager.ArrowHelper!.Active);
+        Assert.False(manager.CancelBTN!.Active);
+        Assert.False(manager.itemStand!.SceneObject.Active);
         Assert.Empty(ActiveIndexes(manager.EndLevelSite));
         Assert.Equal(AllBut(manager.LevelSite.Length, 2), ActiveIndexes(manager.LevelSite));
 
         city.Game.Start(CityScene.Index);
-        var next = city.Game.Engine.FindObjectOfType<LevelManager>()!;
+        var next = city.Game.Engine.FindOneOfType<LevelManager>()!;
         Assert.NotSame(manager, next);
         Assert.Equal(AllBut(next.LevelSite.Length, 2), ActiveIndexes(next.LevelSite));
     }
@@ -78,9 +78,9 @@ public class LevelLifecycleTests
         Assert.False(city.Game.Prefs.HasKey(Keys.Item_Count));
         Assert.Null(city.Load);
         Assert.False(manager.State_Level);
-        Assert.False(manager.ArrowHelper!.ActiveSelf);
-        Assert.False(manager.CancelBTN!.ActiveSelf);
-        Assert.False(manager.itemStand!.GameObject.ActiveSelf);
+        Assert.False(manager.ArrowHelper!.Active);
+        Assert.False(manager.CancelBTN!.Active);
+        Assert.False(manager.itemStand!.SceneObject.Active);
         Assert.Empty(ActiveIndexes(manager.EndLevelSite));
         Assert.Equal(AllBut(manager.LevelSite.Length, 3), ActiveIndexes(manager.LevelSite));
         manager.GetRewards();
@@ -98,22 +98,22 @@ public class LevelLifecycleTests
         if (cancel)
         {
             city.RunFor(6.1f);
-            Assert.False(manager.LoadingToStartLevel!.ActiveSelf);
+            Assert.False(manager.LoadingToStartLevel!.Active);
             city.Game.Host.Click(manager.CancelBTN!);
         }
 
         var overlay = manager.LoadingToStartLevel!;
-        Assert.True(overlay.ActiveSelf);
-        Assert.True(manager.LoadingText!.ActiveSelf);
+        Assert.True(overlay.Active);
+        Assert.True(manager.LoadingText!.Active);
         Assert.Equal(1f, manager.LoadingToStartLevel_IMG!.Alpha);
         city.RunFor(2.9f);
-        Assert.True(manager.LoadingText.ActiveSelf);
+        Assert.True(manager.LoadingText.Active);
         city.RunFor(0.2f);
-        Assert.False(manager.LoadingText.ActiveSelf);
+        Assert.False(manager.LoadingText.Active);
         city.RunFor(2.7f);
-        Assert.True(overlay.ActiveSelf);
+        Assert.True(overlay.Active);
         city.RunFor(0.3f);
-        Assert.False(overlay.ActiveSelf);
+        Assert.False(overlay.Active);
         Assert.InRange(manager.LoadingToStartLevel_IMG.Alpha, 0.01f, 0.5f);
     }
 
@@ -143,7 +143,7 @@ public class LevelLifecycleTests
         Assert.True(manager.LoadingToStartLevel_IMG!.Alpha > 0.02f);
         city.RunFor(0.4f);
         Assert.Equal(0f, manager.LoadingToStartLevel_IMG.Alpha);
-        Assert.True(manager.LoadingToStartLevel!.ActiveSelf);
+        Assert.True(manager.LoadingToStartLevel!.Active);
     }
 
     [Fact]
@@ -154,12 +154,12 @@ public class LevelLifecycleTests
         city.Manager.pausemanager = pause;
         city.Manager.LoadingScene(GarageScene.Index);
         Assert.Equal(1, pause.Backs);
-        Assert.True(city.Manager.Loading_g!.ActiveSelf);
+        Assert.True(city.Manager.Loading_g!.Active);
         city.Step();
         Assert.Equal(GarageScene.Index, city.Game.Engine.Scenes.ActiveIndex);
     }
 
-    private static int[] ActiveIndexes(GameObject[] sites) => [.. sites.Select((s, i) => (s, i)).Where(x => x.s.ActiveSelf).Select(x => x.i)];
+    private static int[] ActiveIndexes(SceneObject[] sites) => [.. sites.Select((s, i) => (s, i)).Where(x => x.s.Active).Select(x => x.i)];
 
     private static int[] AllBut(int count, int missing) => [.. Enumerable.Range(0, count).Where(i => i != missing)];
 

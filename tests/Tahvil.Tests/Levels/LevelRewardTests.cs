@@ -1,6 +1,6 @@
 using Tahvil.Game.Levels;
 using Tahvil.Game.Shell;
-using Tahvil.Platform.Text;
+using Tahvil.Platform.Shaping;
 
 namespace Tahvil.Tests.Levels;
 
@@ -67,7 +67,7 @@ public class LevelRewardTests
         city.RunFor(4f);
 
         var items = city.Items;
-        Assert.True(manager.SuccesfullyLevelPage!.ActiveSelf);
+        Assert.True(manager.SuccesfullyLevelPage!.Active);
         Assert.Equal(delivered.ToString(System.Globalization.CultureInfo.InvariantCulture), items.Count_Item!.Value);
         Assert.Equal("+" + (50 * delivered).ToString(System.Globalization.CultureInfo.InvariantCulture), items.Total_Reward!.Value);
         Assert.Equal("5", items.Start_Count_Item!.Value);
@@ -79,14 +79,14 @@ public class LevelRewardTests
         else city.Game.Host.Click(manager.OK_BTN!);
 
         Assert.Equal(before + coins, city.Balance);
-        Assert.False(manager.OK_BTN!.ActiveSelf);
-        Assert.False(manager.AD_BTN!.ActiveSelf);
+        Assert.False(manager.OK_BTN!.Active);
+        Assert.False(manager.AD_BTN!.Active);
         // A second tap where the button was pays nothing more.
         city.Game.Host.ClickAt(Tahvil.Platform.Ui.UiLayout.ScreenRect(manager.OK_BTN).Center);
         city.RunFor(1.35f);
-        Assert.True(manager.SuccesfullyLevelPage.ActiveSelf);
+        Assert.True(manager.SuccesfullyLevelPage.Active);
         city.RunFor(0.15f);
-        Assert.False(manager.SuccesfullyLevelPage.ActiveSelf);
+        Assert.False(manager.SuccesfullyLevelPage.Active);
         Assert.Equal(before + coins, city.Balance);
         Assert.Equal(delivered, city.Counted);
     }

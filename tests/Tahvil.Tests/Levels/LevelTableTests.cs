@@ -32,7 +32,7 @@ public class LevelTableTests
             var site = manager.LevelSite[i].GetComponent<LevelSite>()!;
             Assert.Equal(i, site.Level_ID);
             Assert.Equal(LevelTable.Levels[i].RewardPerUnit, city.Items.RewardPerUnit[site.Item_ID]);
-            Assert.NotNull(manager.EndLevelSite[i].Find("ItemTrigger")!.GetComponent<ItemTrigger>());
+            Assert.NotNull(manager.EndLevelSite[i].FindChild("ItemTrigger")!.GetComponent<ItemTrigger>());
         }
     }
 }

@@ -21,7 +21,7 @@ public class CarDrivingTests
 
         var vehicle = car.GetComponent<RaycastVehicle>()!;
         Assert.Equal(4, vehicle.Wheels.Count);
-        Assert.All(vehicle.Wheels, w => Assert.True(w.IsGrounded, w.GameObject.Name));
+        Assert.All(vehicle.Wheels, w => Assert.True(w.IsGrounded, w.SceneObject.Name));
         Assert.Equal(0, car.Transform.Position.Y, 0.03);
         Assert.True(car.Transform.Up.Y > 0.999f, $"tilted: up is {car.Transform.Up}");
         foreach (var visual in car.GetComponent<CarLook>()!.WheelVisuals)
@@ -49,7 +49,7 @@ public class CarDrivingTests
         Assert.True(car.Transform.Up.Y > 0.9f, "rolled over");
     }
 
-    private static (HeadlessHost Host, GameObject Car) OnGround(int index)
+    private static (HeadlessHost Host, SceneObject Car) OnGround(int index)
     {
         var host = new HeadlessHost();
         host.Engine.Scenes.Register(0, "Ground", scene => scene.CreateObject("Ground").AddComponent(new BoxCollider(new Vector3(200, 1, 200), new Vector3(0, -0.5f, 0))));

@@ -9,13 +9,13 @@ internal sealed class CarGeometry
 {
     private readonly List<(Vector3 A, Vector3 B, Vector3 C)> triangles = [];
 
-    public CarGeometry(GameObject root, params string[] parts)
+    public CarGeometry(SceneObject root, params string[] parts)
     {
         foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
-            if (parts.Length > 0 && !parts.Contains(renderer.GameObject.Name)) continue;
+            if (parts.Length > 0 && !parts.Contains(renderer.SceneObject.Name)) continue;
             var mesh = renderer.Mesh!;
-            var toRoot = renderer.GameObject.Transform.WorldMatrix * Inverse(root.Transform.WorldMatrix);
+            var toRoot = renderer.SceneObject.Transform.WorldMatrix * Inverse(root.Transform.WorldMatrix);
             var v = mesh.Vertices.Select(p => Vector3.Transform(p, toRoot)).ToArray();
             for (var i = 0; i < mesh.Indices.Length; i += 3)
                 triangles.Add((v[mesh.Indices[i]], v[mesh.Indices[i + 1]], v[mesh.Indices[i + 2]]));

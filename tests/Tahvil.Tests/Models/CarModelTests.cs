@@ -35,7 +35,7 @@ public class CarModelTests
         }
 
         var look = car.GetComponent<CarLook>()!;
-        Assert.Equal(WheelSlots.All.Select(s => car.Find(s.ObjectName() + "/Visual")), look.WheelVisuals);
+        Assert.Equal(WheelSlots.All.Select(s => car.FindChild(s.ObjectName() + "/Visual")), look.WheelVisuals);
     }
 
     [Theory]
@@ -52,7 +52,7 @@ public class CarModelTests
         Assert.Equal($"Car{index}Glass", glass.Name);
         Assert.Same(body, look.BodyMaterial);
         Assert.Same(glass, look.GlassMaterial);
-        Assert.Same(body, car.Find("Body")!.GetComponent<MeshRenderer>()!.Material);
+        Assert.Same(body, car.FindChild("Body")!.GetComponent<MeshRenderer>()!.Material);
         Assert.True(glass.IsTransparent);
         Assert.False(body.IsTransparent);
     }
@@ -154,13 +154,13 @@ public class CarModelTests
         var car = host.Engine.Spawn(CarFactory.Models[3], new Vector3(10, 0, 5), rotation);
         host.Step();
 
-        Assert.Same(car, host.Engine.FindWithTag("_PlayerCar_"));
-        Assert.Same(car.Find("Body"), host.Engine.FindWithTag("PlayerCar"));
-        var arrow = host.Engine.FindObjectOfType<ArrowPos>()!;
+        Assert.Same(car, host.Engine.FindByTag("_PlayerCar_"));
+        Assert.Same(car.FindChild("Body"), host.Engine.FindByTag("PlayerCar"));
+        var arrow = host.Engine.FindOneOfType<ArrowPos>()!;
         Assert.Equal(10, arrow.Transform.Position.X, 3);
-        var load = host.Engine.FindObjectOfType<ItemPos>()!.Transform;
+        var load = host.Engine.FindOneOfType<ItemPos>()!.Transform;
         Assert.True(Vector3.Distance(car.Transform.TransformPoint(load.LocalPosition), load.Position) < 1e-3f);
-        Assert.NotNull(host.Engine.FindObjectOfType<MiniMapPos>());
+        Assert.NotNull(host.Engine.FindOneOfType<MiniMapPos>());
     }
 
     [Fact]
@@ -172,10 +172,10 @@ public class CarModelTests
         look.HeadLightsOn = true;
 
         Assert.Equal(2, look.Lights.Count);
-        Assert.All(look.Lights, l => Assert.True(l.Enabled));
+        Assert.All(look.Lights, l => Assert.True(l.IsEnabled));
         Assert.True(look.HeadLightMaterial.Emission.R > dim.R);
         look.HeadLightsOn = false;
-        Assert.All(look.Lights, l => Assert.False(l.Enabled));
+        Assert.All(look.Lights, l => Assert.False(l.IsEnabled));
         Assert.Equal(dim, look.HeadLightMaterial.Emission);
     }
 }

@@ -17,7 +17,7 @@ public class CarPhysicsTests
         var design = CarCatalog.Cars[index];
         var car = CarFactory.DrivableModels[index].Build();
         var seen = new CarGeometry(car, "Body").Bounds;
-        var boxes = car.Find("Body")!.GetComponents<BoxCollider>().ToList();
+        var boxes = car.FindChild("Body")!.GetComponents<BoxCollider>().ToList();
 
         Assert.NotEmpty(boxes);
         var min = boxes.Select(b => b.Center - b.Size / 2).Aggregate(Vector3.Min);
@@ -29,7 +29,7 @@ public class CarPhysicsTests
         Assert.Equal(design.Height, max.Y, 2);
         Assert.InRange(min.Y, design.Shape.GroundClearance, design.Shape.GroundClearance + 0.1f);
         Assert.Equal(design.Handling.Mass, car.GetComponent<PhysicsBody>()!.Mass);
-        Assert.Single(car.Find("PlayerCarCenter")!.GetComponents<Collider>(), c => !c.IsTrigger);
+        Assert.Single(car.FindChild("PlayerCarCenter")!.GetComponents<Collider>(), c => !c.IsTrigger);
     }
 
     [Theory]
@@ -46,7 +46,7 @@ public class CarPhysicsTests
         var hit = world.Raycast(spot + Vector3.UnitY, -Vector3.UnitY, 3f);
 
         Assert.NotNull(hit);
-        Assert.Same(car.Find("Body"), hit.Value.Collider.GameObject);
+        Assert.Same(car.FindChild("Body"), hit.Value.Collider.SceneObject);
         Assert.InRange(hit.Value.Distance, 1f, 1.05f);
     }
 
@@ -76,7 +76,7 @@ public class CarPhysicsTests
         var world = PhysicsWorld.Of(host.Engine);
 
         foreach (var way in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
-            Assert.True(world.Raycast(load, way, design.Length) is { } hit && hit.Collider.GameObject == car.Find("Body"), $"nothing holds the load towards {way}");
+            Assert.True(world.Raycast(load, way, design.Length) is { } hit && hit.Collider.SceneObject == car.FindChild("Body"), $"nothing holds the load towards {way}");
         Assert.Null(world.Raycast(load, Vector3.UnitY, 5f));
     }
 }

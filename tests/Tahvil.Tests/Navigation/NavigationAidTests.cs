@@ -11,9 +11,9 @@ public class NavigationAidTests
     private static readonly Vector3 MarkerStart = new(0, 2, 0);
 
     private readonly EngineFixture fixture = new();
-    private GameObject marker = null!;
+    private SceneObject marker = null!;
 
-    private T Build<T>(Action<Platform.Scenes.Scene> more, Func<GameObject, T> aid)
+    private T Build<T>(Action<Platform.Scenes.Scene> more, Func<SceneObject, T> aid)
     {
         T result = default!;
         fixture.Load(scene =>
@@ -30,7 +30,7 @@ public class NavigationAidTests
 
     private Arrow ArrowTo(params Vector3[] targets)
     {
-        var placed = new List<GameObject>();
+        var placed = new List<SceneObject>();
         return Build(scene => placed.AddRange(targets.Select((t, i) =>
         {
             var target = scene.CreateObject("Target" + i);
@@ -101,7 +101,7 @@ public class NavigationAidTests
     [Fact]
     public void The_flasher_keeps_its_object_on_half_of_each_second_and_stops_for_good_when_switched_off()
     {
-        GameObject light = null!;
+        SceneObject light = null!;
         var blink = Build(scene => light = scene.CreateObject("Light"), item =>
         {
             var blink = item.AddComponent<flasher>();
@@ -113,16 +113,16 @@ public class NavigationAidTests
         for (var i = 0; i < 120; i++)
         {
             fixture.Host.Step();
-            on.Add(light.ActiveSelf);
+            on.Add(light.Active);
         }
 
         Assert.InRange(on.Count(o => o), 59, 61);
         Assert.True(on[10] && !on[40] && on[70] && !on[100]);
 
-        blink.GameObject.SetActive(false);
-        var frozen = light.ActiveSelf;
-        blink.GameObject.SetActive(true);
+        blink.SceneObject.SetActive(false);
+        var frozen = light.Active;
+        blink.SceneObject.SetActive(true);
         fixture.Host.RunFor(2f);
-        Assert.Equal(frozen, light.ActiveSelf);
+        Assert.Equal(frozen, light.Active);
     }
 }

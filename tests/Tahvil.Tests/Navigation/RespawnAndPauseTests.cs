@@ -25,11 +25,11 @@ public sealed class RespawnAndPauseTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private GameObject Car => game.Engine.FindWithTag(ReSpownCar.PlayerCarTag)!;
+    private SceneObject Car => game.Engine.FindByTag(ReSpownCar.PlayerCarTag)!;
 
     private Button RespawnButton => game.Object("Canvas/DriveButtons/ReSpownBTN").GetComponent<Button>()!;
 
-    private PauseManager Pause => game.Engine.FindObjectOfType<PauseManager>()!;
+    private PauseManager Pause => game.Engine.FindOneOfType<PauseManager>()!;
 
     private static void Near(Vector3 expected, Vector3 actual, float tolerance = 0.02f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
@@ -40,7 +40,7 @@ public sealed class RespawnAndPauseTests : IDisposable
         var old = Car;
         var onRoof = new Vector3(12, 0.6f, -7);
         old.Transform.SetPositionAndRotation(onRoof, Transform.Euler(new Vector3(0, 70, 180)));
-        var point = game.Engine.FindObjectOfType<ReSpownCar>()!;
+        var point = game.Engine.FindOneOfType<ReSpownCar>()!;
         var placed = point.Transform.Rotation;
 
         Assert.True(RespawnButton.Click());
@@ -76,12 +76,12 @@ public sealed class RespawnAndPauseTests : IDisposable
     [Fact]
     public void After_a_respawn_in_a_level_the_arrow_rides_on_the_new_car_and_points_at_the_target_and_the_map_follows_it()
     {
-        var levels = game.Engine.FindObjectOfType<LevelManager>()!;
+        var levels = game.Engine.FindOneOfType<LevelManager>()!;
         levels.Level_ID = 3;
         levels.StartLevel();
         game.Host.Step(2);
-        var arrow = game.Engine.FindObjectOfType<Arrow>()!;
-        var map = game.Engine.FindObjectOfType<MiniMap>()!;
+        var arrow = game.Engine.FindOneOfType<Arrow>()!;
+        var map = game.Engine.FindOneOfType<MiniMap>()!;
 
         RespawnButton.Click();
         game.Host.Step(2);
@@ -98,21 +98,21 @@ public sealed class RespawnAndPauseTests : IDisposable
     [Fact]
     public void Pausing_swaps_the_controls_for_the_menu_and_the_loading_bar_fills_behind_it()
     {
-        var levels = game.Engine.FindObjectOfType<LevelManager>()!;
+        var levels = game.Engine.FindOneOfType<LevelManager>()!;
         var pause = Pause;
-        GameObject[] groups = [pause.g1!, pause.g2!, pause.g3!, pause.g4!, pause.g5!, pause.g6!];
+        SceneObject[] groups = [pause.g1!, pause.g2!, pause.g3!, pause.g4!, pause.g5!, pause.g6!];
         levels.InterIn();
         game.Host.HoldKey("Escape");
 
-        Assert.True(pause.PauseMenu!.ActiveSelf);
-        Assert.All(groups, g => Assert.False(g.ActiveSelf));
+        Assert.True(pause.PauseMenu!.Active);
+        Assert.All(groups, g => Assert.False(g.Active));
         Assert.Equal(1f, game.Engine.Clock.TimeScale);
         game.Host.RunFor(4f);
-        Assert.True(levels.LevelPage!.ActiveSelf);
+        Assert.True(levels.LevelPage!.Active);
 
         game.Host.HoldKey("Escape");
-        Assert.False(pause.PauseMenu.ActiveSelf);
-        Assert.All(groups, g => Assert.True(g.ActiveSelf));
+        Assert.False(pause.PauseMenu.Active);
+        Assert.All(groups, g => Assert.True(g.Active));
     }
 
     [Fact]
@@ -124,9 +124,9 @@ public sealed class RespawnAndPauseTests : IDisposable
 
         game.Object("Canvas/PausePanel/Garage").GetComponent<Button>()!.Click();
 
-        Assert.All(new[] { pause.g1!, pause.g2!, pause.g3, pause.g4!, pause.g5!, pause.g6! }, g => Assert.True(g.ActiveSelf));
-        Assert.False(pause.PauseMenu!.ActiveSelf);
-        Assert.True(game.Engine.FindObjectOfType<LevelManager>()!.Loading_g!.ActiveSelf);
+        Assert.All(new[] { pause.g1!, pause.g2!, pause.g3, pause.g4!, pause.g5!, pause.g6! }, g => Assert.True(g.Active));
+        Assert.False(pause.PauseMenu!.Active);
+        Assert.True(game.Engine.FindOneOfType<LevelManager>()!.Loading_g!.Active);
         game.Host.Step();
         Assert.Equal(GarageScene.Index, game.Engine.Scenes.ActiveIndex);
     }
@@ -140,6 +140,6 @@ public sealed class RespawnAndPauseTests : IDisposable
         ads.IsShowing = true;
         game.Host.HoldKey(key);
         Assert.Same(car, Car);
-        Assert.False(Pause.PauseMenu!.ActiveSelf);
+        Assert.False(Pause.PauseMenu!.Active);
     }
 }

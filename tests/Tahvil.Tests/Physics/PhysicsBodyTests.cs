@@ -101,9 +101,9 @@ public sealed class PhysicsBodyTests
     public void TurnedChildCollider_IsPartOfItsParentsBody_AndFollowsIt()
     {
         var scene = new PhysicsScene();
-        var root = new GameObject("Rig");
+        var root = new SceneObject("Rig");
         root.AddComponent(new PhysicsBody { Motion = BodyMotion.Static });
-        var arm = new GameObject("Arm", root);
+        var arm = new SceneObject("Arm", root);
         arm.Transform.LocalPosition = new Vector3(2, 0, 0);
         arm.Transform.LocalRotation = Transform.Euler(new Vector3(0, 30, 0));
         var armCollider = arm.AddComponent(new BoxCollider(new Vector3(3, 1, 0.4f)));

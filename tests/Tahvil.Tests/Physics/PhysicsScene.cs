@@ -46,7 +46,7 @@ internal sealed class PhysicsScene
     public void RunFor(float seconds) => Step((int)MathF.Round(seconds * 60));
 
     /// <summary>A static slab whose top face is at height 0.</summary>
-    public GameObject Ground(float size = 400)
+    public SceneObject Ground(float size = 400)
     {
         var ground = Scene.CreateObject("Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
@@ -54,9 +54,9 @@ internal sealed class PhysicsScene
         return ground;
     }
 
-    public GameObject Box(string name, Vector3 position, Vector3 size, float mass = 1, BodyMotion motion = BodyMotion.Dynamic, string tag = "")
+    public SceneObject Box(string name, Vector3 position, Vector3 size, float mass = 1, BodyMotion motion = BodyMotion.Dynamic, string tag = "")
     {
-        var box = new GameObject(name) { Tag = tag };
+        var box = new SceneObject(name) { Tag = tag };
         box.Transform.Position = position;
         box.AddComponent(new BoxCollider(size));
         box.AddComponent(new PhysicsBody { Mass = mass, Motion = motion });
@@ -64,7 +64,7 @@ internal sealed class PhysicsScene
         return box;
     }
 
-    public GameObject Zone(string name, Vector3 position, Vector3 size, string tag = "")
+    public SceneObject Zone(string name, Vector3 position, Vector3 size, string tag = "")
     {
         var zone = Scene.CreateObject(name);
         zone.Tag = tag;

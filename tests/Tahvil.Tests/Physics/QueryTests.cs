@@ -23,7 +23,7 @@ public sealed class QueryTests
         var hit = scene.World.Raycast(new Vector3(0, 5, 0), new Vector3(0, -3, 0), 20, filter, hitTriggers);
 
         Assert.NotNull(hit);
-        Assert.Equal(expected, hit.Value.Collider.GameObject.Name);
+        Assert.Equal(expected, hit.Value.Collider.SceneObject.Name);
         Assert.Equal(distance, hit.Value.Distance, 0.001f);
         Assert.Equal(5 - distance, hit.Value.Point.Y, 0.001f);
         Assert.Equal(1, hit.Value.Normal.Y, 0.001f);
@@ -48,13 +48,13 @@ public sealed class QueryTests
         var found = new List<Collider>();
 
         scene.World.OverlapBox(new Vector3(3, 1.5f, 0), new Vector3(0.5f, 1.2f, 0.5f), Quaternion.Identity, found);
-        Assert.Equal(["Crate"], found.Select(c => c.GameObject.Name));
+        Assert.Equal(["Crate"], found.Select(c => c.SceneObject.Name));
 
         scene.World.OverlapBox(new Vector3(0, 0.5f, 0), new Vector3(6.4f, 0.2f, 0.2f), Quaternion.Identity, found);
-        Assert.Equal(["Crate"], found.Select(c => c.GameObject.Name));
+        Assert.Equal(["Crate"], found.Select(c => c.SceneObject.Name));
 
         scene.World.OverlapBox(new Vector3(0, 0.5f, 0), new Vector3(6.4f, 0.2f, 0.2f), Quaternion.Identity, found, hitTriggers: true);
-        Assert.Equal(["Crate", "Marker"], found.Select(c => c.GameObject.Name).Order());
+        Assert.Equal(["Crate", "Marker"], found.Select(c => c.SceneObject.Name).Order());
 
         var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
         Assert.Empty(scene.World.OverlapBox(new Vector3(0, 0.5f, 0), new Vector3(6.4f, 0.2f, 0.2f), turned));

@@ -61,8 +61,8 @@ public sealed class TriggerTests
         zoneLog.OnEntered = other =>
         {
             if (other.Tag != "Crate") return;
-            scene.Engine.Remove(other.GameObject);
-            scene.Engine.Remove(other.GameObject);
+            scene.Engine.Remove(other.SceneObject);
+            scene.Engine.Remove(other.SceneObject);
             scene.Box("Replacement", new Vector3(0, 1, 0), new Vector3(0.5f), tag: "Replacement");
         };
 
@@ -79,10 +79,10 @@ public sealed class TriggerTests
     public void TriggerOnMovingBody_HearsStaticScenery_AndTheBodyCanHearIt()
     {
         var scene = new PhysicsScene();
-        var car = new GameObject("Car") { Tag = "Player" };
+        var car = new SceneObject("Car") { Tag = "Player" };
         car.AddComponent(new PhysicsBody { Motion = BodyMotion.Kinematic });
         car.AddComponent(new BoxCollider(Vector3.One));
-        var sensor = new GameObject("Sensor", car) { Tag = "Player" };
+        var sensor = new SceneObject("Sensor", car) { Tag = "Player" };
         sensor.Transform.LocalPosition = new Vector3(0, 0, 3);
         sensor.AddComponent(new SphereCollider(0.5f) { IsTrigger = true });
         var carLog = car.AddComponent(new TriggerLog());
@@ -101,14 +101,14 @@ public sealed class TriggerTests
         Assert.Equal(["entered:Post", "left:Post"], carLog.Heard);
     }
 
-    private static GameObject Mover(PhysicsScene scene, BodyMotion motion, int colliders)
+    private static SceneObject Mover(PhysicsScene scene, BodyMotion motion, int colliders)
     {
-        var mover = new GameObject("Mover") { Tag = "Player" };
+        var mover = new SceneObject("Mover") { Tag = "Player" };
         mover.Transform.Position = new Vector3(-4, 1, 0);
         var body = mover.AddComponent(new PhysicsBody { Motion = motion, UseGravity = false, Mass = 2 });
         for (var i = 0; i < colliders; i++)
         {
-            var part = new GameObject($"Part{i}", mover) { Tag = "Player" };
+            var part = new SceneObject($"Part{i}", mover) { Tag = "Player" };
             part.Transform.LocalPosition = new Vector3(0.4f * i, 0, 0);
             part.AddComponent(new BoxCollider(new Vector3(0.5f)));
         }

@@ -18,7 +18,7 @@ internal sealed class Autopilot(RoadPath path)
 
     public float Progress => progress;
 
-    public void Drive(InputState input, GameObject car, RaycastVehicle vehicle)
+    public void Drive(InputState input, SceneObject car, RaycastVehicle vehicle)
     {
         var position = car.Transform.Position;
         var speed = vehicle.ForwardSpeed;

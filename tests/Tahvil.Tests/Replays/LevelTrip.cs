@@ -30,7 +30,7 @@ internal sealed class LevelTrip : IDisposable
         game.Secure.SetFloat(Keys.AllScore, balance);
         game.Host.Clock.FixedDeltaTime = physicsStep;
         game.Start(CityScene.Index);
-        Manager = game.Engine.FindObjectOfType<LevelManager>()!;
+        Manager = game.Engine.FindOneOfType<LevelManager>()!;
     }
 
     public LevelManager Manager { get; }
@@ -48,39 +48,39 @@ internal sealed class LevelTrip : IDisposable
 
     public int LevelMark(int level) => game.Prefs.GetInt(Keys.LevelSite(level));
 
-    public GameObject Car => game.Engine.FindWithTag(CarFactory.RootTag)!;
+    public SceneObject Car => game.Engine.FindByTag(CarFactory.RootTag)!;
 
     public int Play()
     {
         var level = NearestLevel();
         DriveTo(Manager.LevelSite[level]);
-        Click(Manager.LevelPage!, Manager.LevelPage!.Find("Start")!);
-        WaitWhile(() => Manager.LoadingToStartLevel!.ActiveSelf, 10f);
+        Click(Manager.LevelPage!, Manager.LevelPage!.FindChild("Start")!);
+        WaitWhile(() => Manager.LoadingToStartLevel!.Active, 10f);
         Wait(1f);
         DriveTo(Manager.EndLevelSite[level]);
         Click(Manager.SuccesfullyLevelPage!, Manager.OK_BTN!);
-        WaitWhile(() => Manager.SuccesfullyLevelPage!.ActiveSelf, 4f);
+        WaitWhile(() => Manager.SuccesfullyLevelPage!.Active, 4f);
         Wait(0.5f);
         return level;
     }
 
     private int NearestLevel()
     {
-        var sites = Enumerable.Range(0, Manager.LevelSite.Length).Where(i => Manager.LevelSite[i].ActiveSelf).ToList();
+        var sites = Enumerable.Range(0, Manager.LevelSite.Length).Where(i => Manager.LevelSite[i].Active).ToList();
         return sites.MinBy(i => PathTo(Manager.LevelSite[i]).StopAt);
     }
 
-    private RoadPath PathTo(GameObject site) =>
+    private RoadPath PathTo(SceneObject site) =>
         RoadPath.To(roads, Car.Transform.Position, Car.Transform.Forward, site.Transform.Position, site.Transform.Forward);
 
     /// <summary>Drives into a site and stands there until the page it opens shows.</summary>
-    private void DriveTo(GameObject site)
+    private void DriveTo(SceneObject site)
     {
         var pilot = new Autopilot(PathTo(site));
         var vehicle = Car.GetComponent<RaycastVehicle>()!;
         var page = Manager.LevelSite.Contains(site) ? Manager.LevelPage! : Manager.SuccesfullyLevelPage!;
         var limit = Frames + Seconds(240f);
-        while (!page.ActiveSelf)
+        while (!page.Active)
         {
             if (Frames > limit) throw new Xunit.Sdk.XunitException($"The car did not get into {site.Name}: it is at {Car.Transform.Position}, {pilot.Progress:0.0} m along the way.");
             Step(input => pilot.Drive(input, Car, vehicle));
@@ -89,11 +89,11 @@ internal sealed class LevelTrip : IDisposable
         Step(Release);
     }
 
-    private void Click(GameObject page, GameObject button)
+    private void Click(SceneObject page, SceneObject button)
     {
         // Let the page settle where it opens before aiming at its button.
         Wait(1f);
-        Assert.True(page.ActiveInHierarchy && button.ActiveInHierarchy, $"{button.Path} is not on screen");
+        Assert.True(page.ActiveInScene && button.ActiveInScene, $"{button.Path} is not on screen");
         var centre = UiLayout.ScreenRect(button).Center;
         var at = new Vector2(MathF.Round(centre.X), MathF.Round(centre.Y));
         Step(input =>

@@ -17,7 +17,7 @@ public class SceneFlowTests
         game.Host.Step();
 
         Assert.Equal(CityScene.Index, game.Engine.Scenes.ActiveIndex);
-        var car = game.Engine.FindWithTag("_PlayerCar_");
+        var car = game.Engine.FindByTag("_PlayerCar_");
         Assert.NotNull(car);
         Assert.True(System.Numerics.Vector3.Distance(game.Object("SpownCarPoint").Transform.Position, car.Transform.Position) < 1e-3f);
         Assert.Empty(game.Warnings);
@@ -34,7 +34,7 @@ public class SceneFlowTests
         game.Host.RunFor(1f);
 
         Assert.Equal(CityScene.Index, game.Engine.Scenes.ActiveIndex);
-        Assert.Equal(traffic, game.Engine.Find(GameModManager.TrafficContainerName) != null);
+        Assert.Equal(traffic, game.Engine.FindByName(GameModManager.TrafficContainerName) != null);
     }
 
     [Theory]
@@ -44,17 +44,17 @@ public class SceneFlowTests
     public void Any_stored_mode_other_than_0_keeps_the_traffic(int mode, bool traffic)
     {
         using var game = new GameFixture(p => p.SetInt(Keys.GameState, mode)).Start(CityScene.Index);
-        Assert.Equal(traffic, game.Engine.Find(GameModManager.TrafficContainerName) != null);
+        Assert.Equal(traffic, game.Engine.FindByName(GameModManager.TrafficContainerName) != null);
     }
 
     [Fact]
     public void The_loading_button_shows_the_garage_loading_panel_before_the_city_opens()
     {
         using var game = new GameFixture().Start(GarageScene.Index);
-        var loading = game.Engine.Scenes.Active!.Roots.Single(r => r.Name == "Canvas").Find("Loading")!;
-        Assert.False(loading.ActiveSelf);
-        game.Engine.FindObjectOfType<Tahvil.Game.Shell.Garage>()!.LoadLevelGame(1);
-        Assert.True(loading.ActiveInHierarchy);
+        var loading = game.Engine.Scenes.Active!.Roots.Single(r => r.Name == "Canvas").FindChild("Loading")!;
+        Assert.False(loading.Active);
+        game.Engine.FindOneOfType<Tahvil.Game.Shell.Garage>()!.LoadLevelGame(1);
+        Assert.True(loading.ActiveInScene);
     }
 
     [Theory]
@@ -63,7 +63,7 @@ public class SceneFlowTests
     public void A_stored_car_outside_the_list_places_car_0_and_warns_once(int carId)
     {
         using var game = new GameFixture(p => p.SetInt(Keys.CarID, carId)).Start(CityScene.Index);
-        Assert.NotNull(game.Engine.FindWithTag("_PlayerCar_"));
+        Assert.NotNull(game.Engine.FindByTag("_PlayerCar_"));
         Assert.Single(game.Warnings, w => w.Contains("CarID", StringComparison.Ordinal));
     }
 
@@ -72,16 +72,16 @@ public class SceneFlowTests
     {
         using var game = new GameFixture();
         game.Engine.Scenes.LoadNow(CityScene.Index);
-        var panel = game.Engine.Scenes.Active!.Roots.Single(r => r.Name == "Canvas").Find("LoadingPanel")!;
+        var panel = game.Engine.Scenes.Active!.Roots.Single(r => r.Name == "Canvas").FindChild("LoadingPanel")!;
 
         game.Engine.Update(1f / 60f);
-        Assert.True(panel.ActiveSelf);
+        Assert.True(panel.Active);
         game.Engine.EndFrame();
-        Assert.False(panel.ActiveSelf);
+        Assert.False(panel.Active);
 
         panel.SetActive(true);
         game.Host.RunFor(3.6f);
-        Assert.False(panel.ActiveSelf);
+        Assert.False(panel.Active);
     }
 
     [Fact]

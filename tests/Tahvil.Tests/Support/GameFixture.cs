@@ -50,7 +50,7 @@ internal sealed class GameFixture : IDisposable
         return this;
     }
 
-    public GameObject Object(string path) => Engine.Find(path) ?? throw new Xunit.Sdk.XunitException($"No active object \"{path}\" in scene {Engine.Scenes.ActiveName}.");
+    public SceneObject Object(string path) => Engine.FindByName(path) ?? throw new Xunit.Sdk.XunitException($"No active object \"{path}\" in scene {Engine.Scenes.ActiveName}.");
 
     public void Dispose()
     {

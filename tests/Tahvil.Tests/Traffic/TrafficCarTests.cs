@@ -43,7 +43,7 @@ public sealed class TrafficCarTests
         var graph = TrafficFixture.Loop();
         var lane = graph.Lanes[0];
         TrafficCar car = null!;
-        GameObject blocker = null!;
+        SceneObject blocker = null!;
         var world = new TrafficFixture(scene =>
         {
             car = TrafficFixture.AddCar(scene, lane, 5f, speed: 12f);
@@ -61,7 +61,7 @@ public sealed class TrafficCarTests
                 blocker.Transform.SetPositionAndRotation(lane.PointAt(60f), Transform.LookRotation(lane.DirectionAt(60f), Vector3.UnitY));
                 if (kind == Obstacle.LongPlayerCar)
                 {
-                    var body = new GameObject("Body", blocker);
+                    var body = new SceneObject("Body", blocker);
                     body.Transform.LocalScale = new Vector3(2f, 1.5f, 7f);
                     body.AddComponent(new MeshRenderer { Mesh = Primitives.Cube });
                 }
@@ -70,7 +70,7 @@ public sealed class TrafficCarTests
             {
                 var stopped = TrafficFixture.AddCar(scene, lane, 60f, name: "Stopped");
                 stopped.SpeedFactor = 1e-4f;
-                blocker = stopped.GameObject;
+                blocker = stopped.SceneObject;
             }
         });
 
@@ -143,7 +143,7 @@ public sealed class TrafficCarTests
         var ghost = world.Engine.Scenes.Active!.CreateObject("Ghost").AddComponent<TrafficCar>();
         var crossing = connector.Conflicts[0];
         ghost.Place(crossing, 0, seed: 1);
-        ghost.GameObject.Transform.Position = new Vector3(0, -100, 0);
+        ghost.SceneObject.Transform.Position = new Vector3(0, -100, 0);
         ghost.IsEnabled = false;
         TrafficSystem.Of(world.Engine).TryReserve(ghost, crossing, force: true);
 

@@ -28,7 +28,7 @@ internal sealed class TrafficFixture
     /// <summary>A plain car of 1.8 x 1.4 x 4.4 m standing on its origin, front along +z.</summary>
     public static Model BoxCar { get; } = new("BoxCar", root =>
     {
-        var body = new GameObject("Body", root);
+        var body = new SceneObject("Body", root);
         body.Transform.LocalPosition = new Vector3(0, 0.7f, 0);
         body.Transform.LocalScale = new Vector3(1.8f, 1.4f, 4.4f);
         body.AddComponent(new MeshRenderer { Mesh = Primitives.Cube, Material = new Material("Paint", Color.Red) });

@@ -12,13 +12,13 @@ public sealed class TrafficSpawnerTests
 {
     private static readonly RoadGraph City = CityRoads.Build(CityLayout.Default).Graph;
 
-    private sealed record Setup(TrafficFixture World, TrafficSpawner Spawner, GameObject Player, GameObject Eye);
+    private sealed record Setup(TrafficFixture World, TrafficSpawner Spawner, SceneObject Player, SceneObject Eye);
 
     // The player stands on a pavement near the middle, the camera behind it looks up a road.
     private static Setup Start(int count = 14, int seed = 3, bool enabled = true, int? settingsCount = null)
     {
         TrafficSpawner spawner = null!;
-        GameObject player = null!, eye = null!;
+        SceneObject player = null!, eye = null!;
         var world = new TrafficFixture(scene =>
         {
             player = scene.CreateObject("Player");
@@ -58,12 +58,12 @@ public sealed class TrafficSpawnerTests
             Assert.InRange(cars.Count, frame < 60 ? 0 : spawner.Count - 1, spawner.Count);
             foreach (var car in cars)
             {
-                Assert.Equal(TrafficSpawner.ContainerName, car.GameObject.Parent?.Name);
+                Assert.Equal(TrafficSpawner.ContainerName, car.SceneObject.Parent?.Name);
                 travelled += car.Speed / 60f;
                 if (!seen.Add(car)) continue;
                 Assert.True(Vector3.Distance(car.Position, player.Transform.Position) >= spawner.MinSpawnDistance);
                 Assert.True(Vector3.Distance(car.Position, eye.Transform.Position) >= spawner.MinSpawnDistance);
-                Assert.False(traffic.InSight(car.Position), $"{car.GameObject.Name} appeared in sight at {car.Position}");
+                Assert.False(traffic.InSight(car.Position), $"{car.SceneObject.Name} appeared in sight at {car.Position}");
             }
         }
 
@@ -96,13 +96,13 @@ public sealed class TrafficSpawnerTests
             world.Host.Step();
             Assert.NotEmpty(spawner.Cars);
             spawner.IsEnabled = false;
-            foreach (var car in spawner.Cars.ToArray()) world.Engine.Remove(car.GameObject);
+            foreach (var car in spawner.Cars.ToArray()) world.Engine.Remove(car.SceneObject);
         }
 
         world.Host.RunFor(5f);
 
         Assert.Empty(world.Cars);
-        Assert.Empty(world.Engine.Find(TrafficSpawner.ContainerName)!.Children);
+        Assert.Empty(world.Engine.FindByName(TrafficSpawner.ContainerName)!.Children);
     }
 
     [Theory]

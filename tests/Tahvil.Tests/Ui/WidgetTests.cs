@@ -3,7 +3,7 @@ using Tahvil.Platform.Input;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Rendering;
 using Tahvil.Platform.Scenes;
-using Tahvil.Platform.Text;
+using Tahvil.Platform.Shaping;
 using Tahvil.Platform.Ui;
 using Tahvil.Tests.Core;
 
@@ -11,10 +11,10 @@ namespace Tahvil.Tests.Ui;
 
 public class WidgetTests
 {
-    private static (EngineFixture F, GameObject Canvas) Screen(Action<GameObject> build)
+    private static (EngineFixture F, SceneObject Canvas) Screen(Action<SceneObject> build)
     {
         var f = new EngineFixture();
-        GameObject? canvas = null;
+        SceneObject? canvas = null;
         f.Load(scene =>
         {
             canvas = scene.CreateObject("Canvas");
@@ -25,9 +25,9 @@ public class WidgetTests
         return (f, canvas!);
     }
 
-    private static T Widget<T>(GameObject parent, string name, float x, float y, float w, float h) where T : Component, new()
+    private static T Widget<T>(SceneObject parent, string name, float x, float y, float w, float h) where T : Component, new()
     {
-        var item = new GameObject(name, parent);
+        var item = new SceneObject(name, parent);
         var rect = item.AddComponent<UiRect>().Anchor(0, 0);
         rect.Position = new Vector2(x, y);
         rect.Size = new Vector2(w, h);
@@ -39,11 +39,11 @@ public class WidgetTests
     public void A_click_reaches_the_button_unless_it_is_not_interactable_or_a_panel_covers_it()
     {
         Button? button = null;
-        GameObject? cover = null;
+        SceneObject? cover = null;
         var (f, _) = Screen(c =>
         {
             button = Widget<Button>(c, "Go", 100, 100, 200, 80);
-            cover = new GameObject("Cover", c);
+            cover = new SceneObject("Cover", c);
             cover.AddComponent<UiRect>().Stretch();
             cover.AddComponent<Image>().Color = Color.Black.WithAlpha(0.5f);
             cover.SetActive(false);
@@ -77,9 +77,9 @@ public class WidgetTests
     {
         Button? button = null;
         var (f, _) = Screen(c => button = Widget<Button>(c, "Go", 100, 100, 200, 80));
-        Assert.Equal(new Rect(100, 100, 200, 80), button!.GameObject.GetComponent<UiRect>()!.ScreenRect);
+        Assert.Equal(new Rect(100, 100, 200, 80), button!.SceneObject.GetComponent<UiRect>()!.ScreenRect);
         f.Engine.ScreenSize = new Vector2(1920, 1080);
-        Assert.Equal(new Rect(150, 150, 300, 120), button.GameObject.GetComponent<UiRect>()!.ScreenRect);
+        Assert.Equal(new Rect(150, 150, 300, 120), button.SceneObject.GetComponent<UiRect>()!.ScreenRect);
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
         f.Host.ClickAt(new Vector2(440, 260));
@@ -122,7 +122,7 @@ public class WidgetTests
         dropdown.OnValueChanged.AddListener(chosen.Add);
         f.Host.ClickAt(new Vector2(250, 120));
         Assert.True(dropdown.IsOpen);
-        var high = dropdown.OptionRect(UiLayout.ScreenRect(dropdown.GameObject), 2).Center;
+        var high = dropdown.OptionRect(UiLayout.ScreenRect(dropdown.SceneObject), 2).Center;
         f.Host.ClickAt(high);
         Assert.False(dropdown.IsOpen);
         Assert.Equal([2], chosen);
@@ -174,8 +174,8 @@ public class WidgetTests
         Image? real = null, game = null;
         var (f, _) = Screen(c =>
         {
-            real = Widget<Button>(c, "Real", 0, 0, 10, 10).GameObject.GetComponent<Image>();
-            game = Widget<Button>(c, "Game", 0, 20, 10, 10).GameObject.GetComponent<Image>();
+            real = Widget<Button>(c, "Real", 0, 0, 10, 10).SceneObject.GetComponent<Image>();
+            game = Widget<Button>(c, "Game", 0, 20, 10, 10).SceneObject.GetComponent<Image>();
         });
         f.Host.Clock.TimeScale = 0;
         real!.CrossFadeAlpha(0, 1f, ignoreTimeScale: true);

@@ -42,10 +42,10 @@ public sealed class CargoTests
     }
 
     /// <summary>Two layers of four 15 kg boxes in the middle of the bed, settled.</summary>
-    private static (Track Track, List<GameObject> Boxes) LoadedPickup()
+    private static (Track Track, List<SceneObject> Boxes) LoadedPickup()
     {
         var track = new Track(extras: TestCars.Bed);
-        var boxes = new List<GameObject>();
+        var boxes = new List<SceneObject>();
         var origin = track.Car.Transform.Position;
         for (var layer = 0; layer < 2; layer++)
         {
@@ -62,7 +62,7 @@ public sealed class CargoTests
         return (track, boxes);
     }
 
-    private static int Lost(RaycastVehicle car, List<GameObject> boxes)
+    private static int Lost(RaycastVehicle car, List<SceneObject> boxes)
     {
         var toCar = Quaternion.Inverse(car.Transform.Rotation);
         return boxes.Count(box =>

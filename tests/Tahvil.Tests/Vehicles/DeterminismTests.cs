@@ -20,7 +20,7 @@ public sealed class DeterminismTests
     {
         var track = new Track();
         var start = track.Car.Transform.Position;
-        var crates = new List<GameObject>();
+        var crates = new List<SceneObject>();
         for (var i = 0; i < 9; i++)
             crates.Add(track.Scene.Box($"Crate{i}", start + new Vector3(-8 + 2 * i, 0.5f, 60), Vector3.One, 30));
         for (var frame = 0; frame < 600; frame++)

@@ -15,7 +15,7 @@ public sealed class DriverAndCameraTests
         var scene = new PhysicsScene();
         scene.Ground(2000);
         var car = TestCars.Car(scene, new Vector3(0, 0.3f, 0));
-        car.GameObject.Tag = PlayerTag;
+        car.SceneObject.Tag = PlayerTag;
         var driver = scene.Scene.CreateObject("Driver").AddComponent<VehicleDriver>();
         scene.RunFor(0.5f);
         return (scene, car, driver);
@@ -59,16 +59,16 @@ public sealed class DriverAndCameraTests
         var (scene, first, driver) = Drive();
         var camera = scene.Scene.CreateObject("Camera").AddComponent<ChaseCamera>();
         scene.Step();
-        Assert.Same(first.GameObject, camera.Target);
+        Assert.Same(first.SceneObject, camera.Target);
 
-        scene.Engine.Remove(first.GameObject);
+        scene.Engine.Remove(first.SceneObject);
         var second = TestCars.Car(scene, new Vector3(20, 0.3f, 0));
-        second.GameObject.Tag = PlayerTag;
+        second.SceneObject.Tag = PlayerTag;
         scene.Engine.Input.SetKey("W", true);
         scene.Step(2);
 
         Assert.Same(second, driver.Vehicle);
-        Assert.Same(second.GameObject, camera.Target);
+        Assert.Same(second.SceneObject, camera.Target);
         Assert.True(second.Throttle > 0);
         Assert.True(Vector3.Distance(camera.Transform.Position, second.Transform.Position) < 12f);
     }

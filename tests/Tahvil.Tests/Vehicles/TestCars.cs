@@ -11,12 +11,12 @@ internal static class TestCars
 {
     public static readonly VehicleTuning Hatchback = new() { CenterOfMass = new Vector3(0, 0.45f, 0.1f) };
 
-    public static RaycastVehicle Car(PhysicsScene scene, Vector3 position, VehicleTuning? tuning = null, float? suspension = null, Action<GameObject>? extras = null)
+    public static RaycastVehicle Car(PhysicsScene scene, Vector3 position, VehicleTuning? tuning = null, float? suspension = null, Action<SceneObject>? extras = null)
     {
-        var car = new GameObject("Car") { Tag = "Player" };
+        var car = new SceneObject("Car") { Tag = "Player" };
         car.Transform.Position = position;
         car.AddComponent(new PhysicsBody());
-        var chassis = new GameObject("Chassis", car);
+        var chassis = new SceneObject("Chassis", car);
         chassis.Transform.LocalPosition = new Vector3(0, 0.65f, 0);
         chassis.AddComponent(new BoxCollider(new Vector3(1.7f, 0.6f, 4.0f)));
         AddWheel(car, "FrontLeft", new Vector3(-0.8f, 0.35f, 1.3f), true, suspension);
@@ -30,7 +30,7 @@ internal static class TestCars
     }
 
     /// <summary>Low walls round a flat bed on top of the chassis; the bed's floor is at local height 0.95.</summary>
-    public static void Bed(GameObject car)
+    public static void Bed(SceneObject car)
     {
         const float wallHeight = 0.15f;
         var y = 0.95f + wallHeight / 2;
@@ -40,19 +40,19 @@ internal static class TestCars
         AddWall(car, "BedRight", new Vector3(0.8f, y, 0), new Vector3(0.1f, wallHeight, 4f));
     }
 
-    private static void AddWall(GameObject car, string name, Vector3 at, Vector3 size)
+    private static void AddWall(SceneObject car, string name, Vector3 at, Vector3 size)
     {
-        var wall = new GameObject(name, car);
+        var wall = new SceneObject(name, car);
         wall.Transform.LocalPosition = at;
         wall.AddComponent(new BoxCollider(size));
     }
 
-    private static void AddWheel(GameObject car, string name, Vector3 mount, bool front, float? suspension)
+    private static void AddWheel(SceneObject car, string name, Vector3 mount, bool front, float? suspension)
     {
-        var item = new GameObject(name, car);
+        var item = new SceneObject(name, car);
         item.Transform.LocalPosition = mount;
         var wheel = item.AddComponent(new Wheel { IsFront = front });
-        wheel.Visual = new GameObject($"{name}Visual", item).Transform;
+        wheel.Visual = new SceneObject($"{name}Visual", item).Transform;
         if (suspension is { } travel) wheel.SuspensionDistance = travel;
     }
 }

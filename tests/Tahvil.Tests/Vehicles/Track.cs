@@ -8,7 +8,7 @@ namespace Tahvil.Tests.Vehicles;
 /// <summary>A wide flat ground with one car at its south end, and readings of how the car moves.</summary>
 internal sealed class Track
 {
-    public Track(VehicleTuning? tuning = null, float? suspension = null, Action<Tahvil.Platform.Objects.GameObject>? extras = null)
+    public Track(VehicleTuning? tuning = null, float? suspension = null, Action<Tahvil.Platform.Objects.SceneObject>? extras = null)
     {
         Scene.Ground(10_000);
         Car = TestCars.Car(Scene, new Vector3(0, 0.3f, -4900), tuning, suspension, extras);
@@ -19,7 +19,7 @@ internal sealed class Track
 
     public RaycastVehicle Car { get; }
 
-    public PhysicsBody Body => Car.GameObject.GetComponent<PhysicsBody>()!;
+    public PhysicsBody Body => Car.SceneObject.GetComponent<PhysicsBody>()!;
 
     /// <summary>Degrees clockwise from the starting direction, seen from above.</summary>
     public float Heading => MathF.Atan2(Car.Transform.Forward.X, Car.Transform.Forward.Z) * 180 / MathF.PI;

@@ -91,5 +91,5 @@ public sealed class WheelTests
         }
     }
 
-    private static float Chassis(Track track) => track.Car.GameObject.Find("Chassis")!.Transform.Position.Y;
+    private static float Chassis(Track track) => track.Car.SceneObject.FindChild("Chassis")!.Transform.Position.Y;
 }

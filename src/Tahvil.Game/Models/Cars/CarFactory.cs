@@ -45,7 +45,7 @@ public static class CarFactory
         });
     }
 
-    private static void Build(GameObject root, int index, CarPaint paint)
+    private static void Build(SceneObject root, int index, CarPaint paint)
     {
         var design = CarCatalog.Cars[index];
         var meshes = Meshes[index].Value;
@@ -66,10 +66,10 @@ public static class CarFactory
         Part(root, "TailLights", meshes.TailLights, tailLight);
         Part(root, "Plate", meshes.Plate, plate).Transform.LocalPosition = meshes.PlateCentre;
 
-        var visuals = new List<GameObject>();
+        var visuals = new List<SceneObject>();
         foreach (var slot in WheelSlots.All)
         {
-            var holder = new GameObject(slot.ObjectName(), root);
+            var holder = new SceneObject(slot.ObjectName(), root);
             holder.Transform.LocalPosition = design.WheelPosition(slot);
             visuals.Add(Part(holder, "Visual", slot.IsLeft() ? meshes.WheelLeft : meshes.WheelRight, wheel));
         }
@@ -77,13 +77,13 @@ public static class CarFactory
         var lamps = new List<Light>();
         for (var i = 0; i < meshes.HeadLightCentres.Count; i++)
         {
-            var lamp = new GameObject(i == 0 ? "HeadLampL" : "HeadLampR", root);
+            var lamp = new SceneObject(i == 0 ? "HeadLampL" : "HeadLampR", root);
             lamp.Transform.LocalPosition = meshes.HeadLightCentres[i];
             lamp.Transform.LocalRotation = Transform.Euler(new Vector3(8, 0, 0));
-            lamps.Add(lamp.AddComponent(new Light { Kind = LightKind.Spot, Range = 30, SpotAngle = 50, Intensity = 1.5f, Enabled = false, Color = new Color(1f, 0.96f, 0.85f) }));
+            lamps.Add(lamp.AddComponent(new Light { Kind = LightKind.Spot, Range = 30, SpotAngle = 50, Intensity = 1.5f, IsEnabled = false, Color = new Color(1f, 0.96f, 0.85f) }));
         }
 
-        var center = new GameObject("PlayerCarCenter", root) { Tag = CenterTag };
+        var center = new SceneObject("PlayerCarCenter", root) { Tag = CenterTag };
         center.Transform.LocalPosition = new Vector3(0, design.Height * 0.45f, 0);
 
         Marker<ItemPos>(root, "ItemPos", meshes.LoadPoint);
@@ -93,16 +93,16 @@ public static class CarFactory
         root.AddComponent(new CarLook(design, paint, headLight, visuals, lamps));
     }
 
-    private static GameObject Part(GameObject parent, string name, Mesh mesh, Material material)
+    private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material)
     {
-        var part = new GameObject(name, parent);
+        var part = new SceneObject(name, parent);
         part.AddComponent(new MeshRenderer { Mesh = mesh, Material = material });
         return part;
     }
 
-    private static void Marker<T>(GameObject root, string name, Vector3 position) where T : Behaviour, new()
+    private static void Marker<T>(SceneObject root, string name, Vector3 position) where T : Behaviour, new()
     {
-        var marker = new GameObject(name, root);
+        var marker = new SceneObject(name, root);
         marker.Transform.LocalPosition = position;
         marker.AddComponent<T>();
     }

@@ -23,7 +23,7 @@ public static class CarPhysics
     /// <summary>Share of critical damping.</summary>
     private const float DampingRatio = 0.45f;
 
-    public static void AttachPhysics(GameObject root, CarDesign design)
+    public static void AttachPhysics(SceneObject root, CarDesign design)
     {
         var vehicle = VehicleTuningOf(design);
         root.AddComponent(new PhysicsBody { Mass = vehicle.Mass, CenterOfMass = vehicle.CenterOfMass, LinearDamping = 0 });
@@ -81,6 +81,6 @@ public static class CarPhysics
         return vehicle.Mass * Gravity * share / 2 / vehicle.Spring;
     }
 
-    private static GameObject Child(GameObject parent, string name) =>
-        parent.Find(name) ?? throw new InvalidOperationException($"\"{parent.Path}\" has no \"{name}\".");
+    private static SceneObject Child(SceneObject parent, string name) =>
+        parent.FindChild(name) ?? throw new InvalidOperationException($"\"{parent.Path}\" has no \"{name}\".");
 }

@@ -22,9 +22,9 @@ public static class CityBuilder
 
     public static CityInfo Build(Scene scene, CityLayout layout) => Build(scene.CreateObject(RootName), layout);
 
-    public static CityInfo Build(GameObject parent, CityLayout layout)
+    public static CityInfo Build(SceneObject parent, CityLayout layout)
     {
-        var root = parent.Name == RootName ? parent : new GameObject(RootName, parent);
+        var root = parent.Name == RootName ? parent : new SceneObject(RootName, parent);
         var random = new Random(layout.Seed);
         var meshes = new CityMeshes(MathF.Max(layout.Extent, layout.ExtentZ) + 2 * layout.OuterRim, layout.Chunks);
         CityStreets.Build(layout, meshes, random);
@@ -51,9 +51,9 @@ public static class CityBuilder
         return spawner;
     }
 
-    private static void Ground(GameObject root, Material material)
+    private static void Ground(SceneObject root, Material material)
     {
-        var ground = new GameObject("Ground", root);
+        var ground = new SceneObject("Ground", root);
         var builder = new MeshBuilder().WithColor(CityPalette.Ground);
         var h = GroundSize / 2;
         const float y = -0.02f;
@@ -63,14 +63,14 @@ public static class CityBuilder
     }
 
     // Real lights at a few junctions only: the renderer uses the nearest handful anyway.
-    private static void JunctionLights(GameObject root, CityLayout layout)
+    private static void JunctionLights(SceneObject root, CityLayout layout)
     {
-        var lights = new GameObject("Street Lights", root);
+        var lights = new SceneObject("Street Lights", root);
         var every = Math.Max(1, layout.LitJunctionEvery);
         for (var i = 1; i < layout.BlocksX; i += every)
             for (var j = 1; j < layout.BlocksZ; j += every)
             {
-                var item = new GameObject($"Junction Light {i} {j}", lights);
+                var item = new SceneObject($"Junction Light {i} {j}", lights);
                 item.Transform.Position = new Vector3(layout.RoadX(i), 6.5f, layout.RoadZ(j));
                 item.AddComponent(new Light { Kind = LightKind.Point, Color = CityPalette.Lamp, Intensity = 0.8f, Range = 24f });
             }

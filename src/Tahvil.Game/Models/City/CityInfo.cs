@@ -9,7 +9,7 @@ public sealed record CitySite(Vector3 Position, Quaternion Rotation, Lane Lane);
 
 /// <summary>What the city builder made: its root object, its roads, where the player starts and the delivery sites.</summary>
 public sealed record CityInfo(
-    GameObject Root,
+    SceneObject Root,
     RoadGraph Roads,
     Vector3 SpawnPosition,
     Quaternion SpawnRotation,

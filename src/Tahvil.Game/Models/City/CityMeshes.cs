@@ -106,7 +106,7 @@ internal sealed class CityMeshes
     }
 
     /// <summary>Makes one object per chunk with a renderer per surface and the chunk's colliders.</summary>
-    public void Emit(GameObject parent, IReadOnlyDictionary<Surface, Material> materials)
+    public void Emit(SceneObject parent, IReadOnlyDictionary<Surface, Material> materials)
     {
         foreach (var ((x, z, surface), list) in builders.OrderBy(e => (e.Key.X, e.Key.Z, e.Key.Surface)))
         {
@@ -115,7 +115,7 @@ internal sealed class CityMeshes
             {
                 if (list[i].VertexCount == 0) continue;
                 var name = list.Count == 1 ? surface.ToString() : $"{surface}{i + 1}";
-                var part = new GameObject(name, chunk);
+                var part = new SceneObject(name, chunk);
                 part.AddComponent(new MeshRenderer
                 {
                     Mesh = list[i].Build($"{chunk.Name}/{name}"),
@@ -128,15 +128,15 @@ internal sealed class CityMeshes
 
         foreach (var ((x, z), boxes) in solids.OrderBy(e => (e.Key.X, e.Key.Z)))
         {
-            var holder = new GameObject("Solids", ChunkObject(parent, x, z));
+            var holder = new SceneObject("Solids", ChunkObject(parent, x, z));
             foreach (var (center, size) in boxes) holder.AddComponent(new BoxCollider(size, center));
         }
     }
 
-    private static GameObject ChunkObject(GameObject parent, int x, int z)
+    private static SceneObject ChunkObject(SceneObject parent, int x, int z)
     {
         var name = $"Chunk {x} {z}";
-        return parent.Find(name) ?? new GameObject(name, parent);
+        return parent.FindChild(name) ?? new SceneObject(name, parent);
     }
 
     private int Chunk(float coordinate)

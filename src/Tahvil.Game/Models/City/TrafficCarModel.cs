@@ -34,8 +34,8 @@ public static class TrafficCarModel
         var material = new Lazy<Material>(() => new Material($"TrafficPaint{name}", paint) { Smoothness = 0.55f });
         return new Model($"TrafficCar{name}", root =>
         {
-            new GameObject("Body", root).AddComponent(new MeshRenderer { Mesh = Body.Value, Material = material.Value });
-            new GameObject("Details", root).AddComponent(new MeshRenderer { Mesh = Details.Value, Material = DetailMaterial.Value });
+            new SceneObject("Body", root).AddComponent(new MeshRenderer { Mesh = Body.Value, Material = material.Value });
+            new SceneObject("Details", root).AddComponent(new MeshRenderer { Mesh = Details.Value, Material = DetailMaterial.Value });
         });
     }
 

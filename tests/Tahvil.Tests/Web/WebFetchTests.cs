@@ -4,16 +4,16 @@ using System.Text;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Web;
 using Tahvil.Tests.Core;
-using WebRequest = Tahvil.Platform.Web.WebRequest;
+using WebFetch = Tahvil.Platform.Web.WebFetch;
 
 namespace Tahvil.Tests.Web;
 
-public sealed class WebRequestTests : IDisposable
+public sealed class WebFetchTests : IDisposable
 {
     private readonly HttpListener listener = new();
     private readonly string prefix;
 
-    public WebRequestTests()
+    public WebFetchTests()
     {
         var port = Random.Shared.Next(20000, 60000);
         prefix = $"http://127.0.0.1:{port}/";
@@ -52,18 +52,18 @@ public sealed class WebRequestTests : IDisposable
 
     private sealed class Fetcher : Behaviour
     {
-        public WebRequest? Request;
+        public WebFetch? Request;
         public bool Resumed;
 
         public IEnumerator Fetch(string url, long maxBytes)
         {
-            Request = WebRequest.Get(url, TimeSpan.FromSeconds(10), maxBytes);
+            Request = WebFetch.Get(url, TimeSpan.FromSeconds(10), maxBytes);
             yield return Request;
             Resumed = true;
         }
     }
 
-    private static Fetcher Run(string url, long maxBytes = WebRequest.DefaultMaxBytes)
+    private static Fetcher Run(string url, long maxBytes = WebFetch.DefaultMaxBytes)
     {
         var f = new EngineFixture();
         Fetcher? fetcher = null;

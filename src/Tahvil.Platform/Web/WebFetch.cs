@@ -9,7 +9,7 @@ namespace Tahvil.Platform.Web;
 /// <c>yield return request;</c> and then reads <see cref="Text"/> or <see cref="Bytes"/>, or <see cref="Error"/>.
 /// Every request has a time limit and a size cap, so a slow or huge answer cannot hang or flood the game.
 /// </summary>
-public sealed class WebRequest : IWait
+public sealed class WebFetch : IWait
 {
     public const long DefaultMaxBytes = 64L * 1024 * 1024;
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
@@ -18,7 +18,7 @@ public sealed class WebRequest : IWait
     private volatile bool isDone;
     private byte[] bytes = [];
 
-    private WebRequest(string url)
+    private WebFetch(string url)
     {
         Url = url;
     }
@@ -36,9 +36,9 @@ public sealed class WebRequest : IWait
 
     public string Text => isDone ? System.Text.Encoding.UTF8.GetString(bytes) : "";
 
-    public static WebRequest Get(string url, TimeSpan? timeout = null, long maxBytes = DefaultMaxBytes)
+    public static WebFetch Get(string url, TimeSpan? timeout = null, long maxBytes = DefaultMaxBytes)
     {
-        var request = new WebRequest(url);
+        var request = new WebFetch(url);
         _ = Task.Run(() => request.Run(timeout ?? DefaultTimeout, maxBytes));
         return request;
     }

@@ -7,7 +7,7 @@ using Tahvil.Platform.Routines;
 using Tahvil.Platform.Scenes;
 using Tahvil.Platform.Ui;
 
-namespace Tahvil.Game.Garage;
+namespace Tahvil.Game.Showroom;
 
 /// <summary>
 /// The car on show: browsing with the arrows (no wrap-around), its name, logo and price, the lock overlay,
@@ -19,13 +19,13 @@ public sealed class CarSelect : Behaviour
     public const float DefaultHeight = 0.2f;
 
     public Model[] Cars = [];
-    public GameObject? point;
+    public SceneObject? point;
     public int[] Values = [];
     public string[] CarName = [];
-    public GameObject[] CarLogos = [];
-    public GameObject? Lock;
-    public GameObject? NoMoney;
-    public GameObject? DownButtons;
+    public SceneObject[] CarLogos = [];
+    public SceneObject? Lock;
+    public SceneObject? NoMoney;
+    public SceneObject? DownButtons;
     private int ID;
     public Text? CarValue;
     public Text? CarNameTXT;
@@ -85,7 +85,7 @@ public sealed class CarSelect : Behaviour
         Browse(-1);
     }
 
-    public void ToggleObject(GameObject target) => target.SetActive(!target.ActiveSelf);
+    public void ToggleObject(SceneObject target) => target.SetActive(!target.Active);
 
     public void SelectCar()
     {
@@ -116,7 +116,7 @@ public sealed class CarSelect : Behaviour
         ID += step;
         // Written before the new copy exists: the units on it read the chosen car when they are created.
         this.Prefs().SetInt(Keys.CarID, ID);
-        if (Engine.FindWithTag(PlayerCarTag) is { } shown) Engine.Remove(shown);
+        if (Engine.FindByTag(PlayerCarTag) is { } shown) Engine.Remove(shown);
         SpawnShown();
         Check();
         CarLogos[ID - step].SetActive(false);

@@ -1,11 +1,11 @@
-using Tahvil.Game.Garage;
 using Tahvil.Game.Models.Cars;
 using Tahvil.Game.Scenes;
 using Tahvil.Game.Shell;
+using Tahvil.Game.Showroom;
 using Tahvil.Platform.Prefs;
 using Tahvil.Tests.Support;
 
-namespace Tahvil.Tests.Garage;
+namespace Tahvil.Tests.Showroom;
 
 public class CarSelectTests
 {
@@ -14,7 +14,7 @@ public class CarSelectTests
         var game = new GameFixture(seed);
         if (balance != 0) game.Secure.SetFloat(Keys.AllScore, balance);
         game.Start(GarageScene.Index);
-        return (game, game.Engine.FindObjectOfType<CarSelect>()!);
+        return (game, game.Engine.FindOneOfType<CarSelect>()!);
     }
 
     [Fact]
@@ -30,11 +30,11 @@ public class CarSelectTests
         }
 
         Assert.False(game.Prefs.HasKey(Keys.CarID));
-        Assert.False(select.Lock!.ActiveSelf);
-        Assert.True(select.DownButtons!.ActiveSelf);
+        Assert.False(select.Lock!.Active);
+        Assert.True(select.DownButtons!.Active);
         Assert.Equal("000", select.CarValue!.Value);
-        Assert.True(select.CarLogos[0].ActiveSelf);
-        Assert.Single(game.Engine.FindAllWithTag(CarSelect.PlayerCarTag));
+        Assert.True(select.CarLogos[0].Active);
+        Assert.Single(game.Engine.FindAllByTag(CarSelect.PlayerCarTag));
     }
 
     [Fact]
@@ -68,10 +68,10 @@ public class CarSelectTests
         Assert.Equal(last, select.ShownCar);
 
         game.Host.Step();
-        Assert.Single(game.Engine.FindAllWithTag(CarSelect.PlayerCarTag));
-        Assert.Equal([last], select.CarLogos.Select((logo, i) => (logo, i)).Where(x => x.logo.ActiveSelf).Select(x => x.i));
-        Assert.True(select.Lock!.ActiveSelf);
-        Assert.False(select.DownButtons!.ActiveSelf);
+        Assert.Single(game.Engine.FindAllByTag(CarSelect.PlayerCarTag));
+        Assert.Equal([last], select.CarLogos.Select((logo, i) => (logo, i)).Where(x => x.logo.Active).Select(x => x.i));
+        Assert.True(select.Lock!.Active);
+        Assert.False(select.DownButtons!.Active);
         Assert.Equal(CoinFormat(CarCatalog.Cars[last].Price), select.CarValue!.Value);
     }
 
@@ -85,16 +85,16 @@ public class CarSelectTests
         var price = CarCatalog.Cars[1].Price;
         var (game, select) = Open(p => p.SetInt(Keys.CarID, 1), price + extra);
         using var _ = game;
-        Assert.True(select.Lock!.ActiveSelf);
+        Assert.True(select.Lock!.Active);
 
         select.SelectCar();
 
         Assert.Equal(bought ? 3 : 0, game.Prefs.GetInt("Car1"));
         Assert.Equal(balanceAfter, game.Secure.GetFloat(Keys.AllScore));
-        Assert.Equal(!bought, select.Lock.ActiveSelf);
-        Assert.Equal(!bought, select.NoMoney!.ActiveSelf);
+        Assert.Equal(!bought, select.Lock.Active);
+        Assert.Equal(!bought, select.NoMoney!.Active);
         game.Host.RunFor(1.75f);
-        Assert.False(select.NoMoney.ActiveSelf);
+        Assert.False(select.NoMoney.Active);
     }
 
     [Fact]
@@ -105,11 +105,11 @@ public class CarSelectTests
         select.ShowShop();
         game.Host.RunFor(1f);
         select.ShowShop();
-        Assert.True(select.NoMoney!.ActiveSelf);
+        Assert.True(select.NoMoney!.Active);
         game.Host.RunFor(0.75f);
-        Assert.False(select.NoMoney.ActiveSelf);
+        Assert.False(select.NoMoney.Active);
         game.Host.RunFor(1.1f);
-        Assert.False(select.NoMoney.ActiveSelf);
+        Assert.False(select.NoMoney.Active);
     }
 
     [Theory]
@@ -124,7 +124,7 @@ public class CarSelectTests
             p.SetInt("Car3", stored);
         });
         using var _ = game;
-        Assert.Equal(locked, select.Lock!.ActiveSelf);
+        Assert.Equal(locked, select.Lock!.Active);
     }
 
     [Fact]
@@ -132,7 +132,7 @@ public class CarSelectTests
     {
         var (game, select) = Open();
         using var _ = game;
-        game.Host.Click(select.RB!.GameObject);
+        game.Host.Click(select.RB!.SceneObject);
         Assert.Equal(1, select.ShownCar);
         Assert.False(select.LB!.Interactable);
         Assert.False(select.RB.Interactable);
@@ -145,12 +145,12 @@ public class CarSelectTests
     {
         var (game, _) = Open();
         using var __ = game;
-        var shots = game.Engine.FindObjectOfType<Tahvil.Platform.Animation.CameraShots>()!;
+        var shots = game.Engine.FindOneOfType<Tahvil.Platform.Animation.CameraShots>()!;
         game.Host.Click(game.Object("Canvas/Menu/DownButtons/Bar/Rims"));
         Assert.Equal("Rims", shots.CurrentShot);
-        Assert.NotNull(game.Engine.Find("Canvas/RimsMenu"));
+        Assert.NotNull(game.Engine.FindByName("Canvas/RimsMenu"));
         game.Host.Click(game.Object("Canvas/RimsMenu/Back"));
         Assert.Equal(Cinematic_Garage.NormalShot, shots.CurrentShot);
-        Assert.NotNull(game.Engine.Find("Canvas/Menu"));
+        Assert.NotNull(game.Engine.FindByName("Canvas/Menu"));
     }
 }

@@ -1,4 +1,4 @@
-namespace Tahvil.Platform.Text;
+namespace Tahvil.Platform.Shaping;
 
 /// <summary>Replaces letters, in logical order, with the presentation form their neighbours call for.</summary>
 internal static class ContextualForms

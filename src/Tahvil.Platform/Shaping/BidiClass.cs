@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Tahvil.Platform.Text;
+namespace Tahvil.Platform.Shaping;
 
 internal enum BidiType : byte
 {

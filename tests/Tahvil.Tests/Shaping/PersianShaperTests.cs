@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text;
-using Tahvil.Platform.Text;
+using Tahvil.Platform.Shaping;
 
-namespace Tahvil.Tests.Text;
+namespace Tahvil.Tests.Shaping;
 
 public class PersianShaperTests
 {

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Tahvil.Platform.Text;
+namespace Tahvil.Platform.Shaping;
 
 /// <summary>
 /// Turns Persian text in typing order into the string a renderer without shaping draws left to right:

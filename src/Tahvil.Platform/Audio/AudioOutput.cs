@@ -3,7 +3,7 @@ using Tahvil.Platform.Objects;
 namespace Tahvil.Platform.Audio;
 
 /// <summary>A sound player on an object: a clip, play, pause, volume and whether it is playing.</summary>
-public sealed class AudioSource : Component
+public sealed class AudioOutput : Component
 {
     private float volume = 1f;
     private double startedAt;
@@ -79,5 +79,5 @@ public sealed class AudioSource : Component
 
     internal override void Deactivate() => Stop();
 
-    private IAudioDevice? Device => GameObject.Scene == null ? null : Engine.Services.Find<IAudioDevice>();
+    private IAudioDevice? Device => SceneObject.Scene == null ? null : Engine.Services.Find<IAudioDevice>();
 }

@@ -1,6 +1,6 @@
 using System.Collections.Frozen;
 
-namespace Tahvil.Platform.Text;
+namespace Tahvil.Platform.Shaping;
 
 /// <summary>
 /// Lays out one line of a right-to-left paragraph (no explicit embeddings) in drawing order, left to right:

@@ -6,7 +6,7 @@ namespace Tahvil.Platform.Animation;
 /// An animation controller: named boolean parameters and triggers. It animates nothing itself; tweens and
 /// camera shots on the same object (or told to watch it) react to what is set here.
 /// </summary>
-public sealed class Animator : Component
+public sealed class AnimationController : Component
 {
     private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
     private readonly List<string> firedTriggers = [];

@@ -6,14 +6,14 @@ namespace Tahvil.Platform.Objects;
 /// An object of a scene: a name, a tag, an active flag, a place in a tree and a list of components.
 /// An object built before it is placed in a scene only holds data; placing it makes it live.
 /// </summary>
-public sealed class GameObject
+public sealed class SceneObject
 {
-    private readonly List<GameObject> children = [];
+    private readonly List<SceneObject> children = [];
     private readonly List<Component> components = [];
-    private bool activeSelf = true;
+    private bool active = true;
     private Scene? scene;
 
-    public GameObject(string name, GameObject? parent = null)
+    public SceneObject(string name, SceneObject? parent = null)
     {
         Name = name;
         Transform = new Transform(this);
@@ -26,16 +26,16 @@ public sealed class GameObject
 
     public Transform Transform { get; }
 
-    public GameObject? Parent { get; private set; }
+    public SceneObject? Parent { get; private set; }
 
-    public IReadOnlyList<GameObject> Children => children;
+    public IReadOnlyList<SceneObject> Children => children;
 
     public IReadOnlyList<Component> Components => components;
 
-    public bool ActiveSelf => activeSelf;
+    public bool Active => active;
 
     /// <summary>Active itself, under active parents, in a loaded scene, and not removed.</summary>
-    public bool ActiveInHierarchy { get; private set; }
+    public bool ActiveInScene { get; private set; }
 
     public bool IsRemoved { get; private set; }
 
@@ -55,7 +55,7 @@ public sealed class GameObject
     {
         component.Attach(this);
         components.Add(component);
-        if (ActiveInHierarchy) scene!.Engine.Activation.ActivateComponent(component);
+        if (ActiveInScene) scene!.Engine.Activation.ActivateComponent(component);
         return component;
     }
 
@@ -71,7 +71,7 @@ public sealed class GameObject
     /// <summary>The first component of the type on this object or below it, depth first.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && scene != null && !ActiveInHierarchy) return null;
+        if (!includeInactive && scene != null && !ActiveInScene) return null;
         if (GetComponent<T>() is { } own) return own;
         foreach (var child in children)
             if (child.GetComponentInChildren<T>(includeInactive) is { } found) return found;
@@ -81,13 +81,13 @@ public sealed class GameObject
     public IEnumerable<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         foreach (var item in SelfAndDescendants())
-            if (includeInactive || scene == null || item.ActiveInHierarchy)
+            if (includeInactive || scene == null || item.ActiveInScene)
                 foreach (var component in item.GetComponents<T>())
                     yield return component;
     }
 
     /// <summary>A descendant by a path of names such as "Menu/Lock".</summary>
-    public GameObject? Find(string path)
+    public SceneObject? FindChild(string path)
     {
         var current = this;
         foreach (var part in path.Split('/'))
@@ -99,7 +99,7 @@ public sealed class GameObject
         return current;
     }
 
-    public IEnumerable<GameObject> SelfAndDescendants()
+    public IEnumerable<SceneObject> SelfAndDescendants()
     {
         yield return this;
         foreach (var child in children.ToArray())
@@ -109,12 +109,12 @@ public sealed class GameObject
 
     public void SetActive(bool active)
     {
-        if (activeSelf == active) return;
-        activeSelf = active;
+        if (this.active == active) return;
+        this.active = active;
         if (scene != null) scene.Engine.Activation.Refresh(this);
     }
 
-    public void SetParent(GameObject? parent, bool keepWorldPose = false)
+    public void SetParent(SceneObject? parent, bool keepWorldPose = false)
     {
         if (parent == this || (parent != null && parent.IsDescendantOf(this)))
             throw new InvalidOperationException($"\"{Name}\" cannot be placed under itself.");
@@ -142,7 +142,7 @@ public sealed class GameObject
         IsKept = true;
     }
 
-    internal bool IsDescendantOf(GameObject other)
+    internal bool IsDescendantOf(SceneObject other)
     {
         for (var p = Parent; p != null; p = p.Parent)
             if (p == other) return true;
@@ -151,7 +151,7 @@ public sealed class GameObject
 
     internal void SetScene(Scene? value) => scene = value;
 
-    internal void SetActiveInHierarchy(bool value) => ActiveInHierarchy = value;
+    internal void SetActiveInScene(bool value) => ActiveInScene = value;
 
     internal void MarkRemoved() => IsRemoved = true;
 
@@ -161,7 +161,7 @@ public sealed class GameObject
         Parent = null;
     }
 
-    internal bool ShouldBeActive => scene != null && !IsRemoved && activeSelf && (Parent == null || Parent.ActiveInHierarchy);
+    internal bool ShouldBeActive => scene != null && !IsRemoved && active && (Parent == null || Parent.ActiveInScene);
 
     public override string ToString() => Path;
 }

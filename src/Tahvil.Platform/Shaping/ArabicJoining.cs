@@ -2,7 +2,7 @@ using System.Collections.Frozen;
 using System.Globalization;
 using System.Text;
 
-namespace Tahvil.Platform.Text;
+namespace Tahvil.Platform.Shaping;
 
 internal enum Joining : byte
 {
