@@ -3,6 +3,7 @@ using Tahvil.Game.Shell;
 using Tahvil.Platform.Animation;
 using Tahvil.Platform.Audio;
 using Tahvil.Platform.Objects;
+using Tahvil.Platform.Prefs;
 using Tahvil.Platform.Routines;
 using Tahvil.Platform.Ui;
 
@@ -28,6 +29,9 @@ public sealed class ScoreManager : Behaviour
 
     public void MinesScore(float Value) => Change(-Value);
 
+    /// <summary>Pays for a purchase: the new balance goes into <paramref name="purchase"/>, which holds what was bought, and all of it is committed together.</summary>
+    public void MinesScore(float Value, PrefBatch purchase) => Change(-Value, purchase);
+
     public void UpdateScoreText()
     {
         // Read again for each display, as the store is the only truth.
@@ -37,10 +41,12 @@ public sealed class ScoreManager : Behaviour
 
     private float Balance() => this.Secure().GetFloat(Keys.AllScore);
 
-    private void Change(float amount)
+    private void Change(float amount, PrefBatch? purchase = null)
     {
         var secure = this.Secure();
-        secure.SetFloat(Keys.AllScore, secure.GetFloat(Keys.AllScore) + amount);
+        var balance = secure.GetFloat(Keys.AllScore) + amount;
+        if (purchase == null) secure.SetFloat(Keys.AllScore, balance);
+        else purchase.SetSecureFloat(Keys.AllScore, balance).Commit();
         UpdateScoreText();
         StartRoutine(TextAnimation());
     }

@@ -9,4 +9,7 @@ public static class SavedState
     public static PrefStore Prefs(this Component script) => script.Engine.Services.Get<PrefStore>();
 
     public static SecurePrefs Secure(this Component script) => script.Engine.Services.Get<SecurePrefs>();
+
+    /// <summary>A purchase's writes: the item bought and the new balance, saved in one commit.</summary>
+    public static PrefBatch Purchase(this Component script) => script.Secure().Batch();
 }

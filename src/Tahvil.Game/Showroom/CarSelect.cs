@@ -92,8 +92,10 @@ public sealed class CarSelect : Behaviour
         var balance = this.Secure().GetFloat(Keys.AllScore);
         if (balance >= Values[ID])
         {
-            this.Prefs().SetInt(Keys.Car(ID), Keys.CarOwned);
-            scoremanager?.MinesScore(Values[ID]);
+            // Ownership and payment are one commit, so a crash cannot leave one without the other.
+            var purchase = this.Purchase().SetInt(Keys.Car(ID), Keys.CarOwned);
+            if (scoremanager != null) scoremanager.MinesScore(Values[ID], purchase);
+            else purchase.Commit();
             Lock?.SetActive(false);
             DownButtons?.SetActive(true);
         }

@@ -107,16 +107,14 @@ public sealed class PrefStore : IDisposable
 
     public string GetString(string key) => Get(key) as string ?? "";
 
-    public void SetInt(string key, int value) => Write(key, value, PrefDatabase.IntKind, (long)value);
+    public void SetInt(string key, int value) => Write(Entry.Int(key, value));
 
-    public void SetFloat(string key, float value) =>
-        Write(key, value, PrefDatabase.FloatKind, float.IsNaN(value) ? DBNull.Value : (double)value);
+    public void SetFloat(string key, float value) => Write(Entry.Float(key, value));
 
-    public void SetString(string key, string value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        Write(key, value, PrefDatabase.TextKind, value);
-    }
+    public void SetString(string key, string value) => Write(Entry.Text(key, value));
+
+    /// <summary>A set of plain writes saved together by <see cref="PrefBatch.Commit"/>.</summary>
+    public PrefBatch Batch() => new(this, secure: null);
 
     public void DeleteKey(string key)
     {
@@ -136,18 +134,56 @@ public sealed class PrefStore : IDisposable
         lock (gate) return values.GetValueOrDefault(key);
     }
 
-    private void Write(string key, object value, string kind, object stored)
+    private void Write(Entry entry)
     {
-        ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            values[key] = value;
-            upsert.Parameters[0].Value = key;
-            upsert.Parameters[1].Value = kind;
-            upsert.Parameters[2].Value = stored;
-            Commit(upsert, key);
+            values[entry.Key] = entry.Value;
+            Bind(entry);
+            Commit(upsert, entry.Key);
         }
+    }
+
+    /// <summary>Saves the entries in one transaction: a crash leaves all of them or none on disk.</summary>
+    internal void Commit(IReadOnlyList<Entry> entries)
+    {
+        if (entries.Count == 0) return;
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            foreach (var entry in entries) values[entry.Key] = entry.Value;
+            var keys = string.Join("', '", entries.Select(e => e.Key).Distinct(StringComparer.Ordinal));
+            try
+            {
+                using var transaction = connection.BeginTransaction();
+                upsert.Transaction = transaction;
+                foreach (var entry in entries)
+                {
+                    Bind(entry);
+                    upsert.ExecuteNonQuery();
+                }
+
+                transaction.Commit();
+                Recovered();
+            }
+            catch (SqliteException error)
+            {
+                // The transaction rolled back as a whole: as with a single write, the values stay for this session.
+                Failed(keys, error);
+            }
+            finally
+            {
+                upsert.Transaction = null;
+            }
+        }
+    }
+
+    private void Bind(Entry entry)
+    {
+        upsert.Parameters[0].Value = entry.Key;
+        upsert.Parameters[1].Value = entry.Kind;
+        upsert.Parameters[2].Value = entry.Stored;
     }
 
     // Each statement runs in autocommit mode, so it is its own transaction, synced before it returns.
@@ -158,20 +194,28 @@ public sealed class PrefStore : IDisposable
         try
         {
             command.ExecuteNonQuery();
-            if (writesFailing)
-            {
-                writesFailing = false;
-                log.Message($"Saving prefs to {FilePath} works again.");
-            }
+            Recovered();
         }
         catch (SqliteException error)
         {
-            if (!writesFailing)
-            {
-                log.Error($"Could not save pref '{key}' to {FilePath ?? "memory"} ({error.Message}); it is kept for this session only.");
-            }
-            writesFailing = true;
+            Failed(key, error);
         }
+    }
+
+    private void Recovered()
+    {
+        if (!writesFailing) return;
+        writesFailing = false;
+        log.Message($"Saving prefs to {FilePath} works again.");
+    }
+
+    private void Failed(string keys, SqliteException error)
+    {
+        if (!writesFailing)
+        {
+            log.Error($"Could not save pref '{keys}' to {FilePath ?? "memory"} ({error.Message}); it is kept for this session only.");
+        }
+        writesFailing = true;
     }
 
     private static SqliteCommand Command(SqliteConnection connection, string sql, params string[] parameters)
@@ -184,6 +228,28 @@ public sealed class PrefStore : IDisposable
         }
         command.Prepare();
         return command;
+    }
+
+    /// <summary>One write: the key, its value as read back, its kind and its value as the file holds it.</summary>
+    internal sealed record Entry(string Key, object Value, string Kind, object Stored)
+    {
+        public static Entry Int(string key, int value) => new(Checked(key), value, PrefDatabase.IntKind, (long)value);
+
+        // SQLite has no NaN: it is kept as NULL, which reads back as NaN.
+        public static Entry Float(string key, float value) =>
+            new(Checked(key), value, PrefDatabase.FloatKind, float.IsNaN(value) ? DBNull.Value : (double)value);
+
+        public static Entry Text(string key, string value)
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            return new(Checked(key), value, PrefDatabase.TextKind, value);
+        }
+
+        private static string Checked(string key)
+        {
+            ArgumentNullException.ThrowIfNull(key);
+            return key;
+        }
     }
 
     public void Dispose()

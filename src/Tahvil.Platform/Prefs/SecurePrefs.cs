@@ -61,17 +61,26 @@ public sealed class SecurePrefs : IDisposable
     /// <summary>Saves <paramref name="value"/>; a NaN or infinite value is refused with a warning and the saved one kept.</summary>
     public void SetFloat(string key, float value)
     {
+        if (Entry(key, value) is { } entry) store.SetString(entry.Key, (string)entry.Value);
+    }
+
+    /// <summary>A batch over the store this layer writes to, taking plain and secure writes for one commit.</summary>
+    public PrefBatch Batch() => new(store, this);
+
+    /// <summary>The enciphered entry for a batch, or null (with the same warning) for a value that is not finite.</summary>
+    internal PrefStore.Entry? Entry(string key, float value)
+    {
         var name = EntryName(key);
         if (!float.IsFinite(value))
         {
             log.Warning($"Secure pref '{key}' was given a value that is not a finite number; the saved value is kept.");
-            return;
+            return null;
         }
         lock (gate)
         {
             var stored = Encrypt(value.ToString(CultureInfo.InvariantCulture));
-            store.SetString(name, stored);
             decoded[name] = (stored, value);
+            return PrefStore.Entry.Text(name, stored);
         }
     }
 

@@ -29,10 +29,40 @@ public sealed class PrefStoreKillTests : IDisposable
         Assert.Empty(log.Lines);
     }
 
-    private List<int> WriteUntilKilled(string prefix, int acknowledgements)
+    [Fact]
+    public void APurchaseBatch_IsSavedWholeOrNotAtAll_WhenTheWriterIsKilled()
+    {
+        const string cipherKey = "Wr1terKeyOnlyForTheKillTests0123";
+        const float start = 1_000_000;
+        using (var seed = PrefStore.Open(folder.Path, new RecordingLog().Log))
+        using (var secure = new SecurePrefs(seed, cipherKey, new RecordingLog().Log))
+        {
+            secure.SetFloat("AllScore", start);
+        }
+
+        // Each round buys one item for one coin; the balance tells how many rounds were committed.
+        var rounds = Enumerable.Range(0, 3).Select(round => $"item{round}-").ToArray();
+        var acknowledged = rounds.Select(prefix => WriteUntilKilled(prefix, acknowledgements: 120, purchases: true).Count).ToArray();
+
+        var log = new RecordingLog();
+        using var store = PrefStore.Open(folder.Path, log.Log);
+        using var reopened = new SecurePrefs(store, cipherKey, log.Log);
+        var paid = (int)(start - reopened.GetFloat("AllScore"));
+        var bought = rounds.Sum(prefix => store.Keys.Count(key => key.StartsWith(prefix, StringComparison.Ordinal)));
+        Assert.Equal(paid, bought);
+        for (var round = 0; round < rounds.Length; round++)
+        {
+            var items = store.Keys.Count(key => key.StartsWith(rounds[round], StringComparison.Ordinal));
+            Assert.InRange(items, acknowledged[round], acknowledged[round] + 1);
+            Assert.All(Enumerable.Range(0, items), i => Assert.Equal(3, store.GetInt($"{rounds[round]}{i}")));
+        }
+        Assert.Empty(log.Lines);
+    }
+
+    private List<int> WriteUntilKilled(string prefix, int acknowledgements, bool purchases = false)
     {
         var acknowledged = new List<int>();
-        using var writer = StartWriter(prefix, count: 10_000_000);
+        using var writer = StartWriter(prefix, count: 10_000_000, purchases);
         try
         {
             while (acknowledged.Count < acknowledgements && writer.StandardOutput.ReadLine() is { } line)
@@ -57,7 +87,7 @@ public sealed class PrefStoreKillTests : IDisposable
             ? int.Parse(line.AsSpan(3), CultureInfo.InvariantCulture)
             : throw new InvalidDataException($"unexpected writer output: {line}");
 
-    private Process StartWriter(string prefix, int count)
+    private Process StartWriter(string prefix, int count, bool purchases)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -69,6 +99,7 @@ public sealed class PrefStoreKillTests : IDisposable
         start.ArgumentList.Add(folder.Path);
         start.ArgumentList.Add(prefix);
         start.ArgumentList.Add(count.ToString(CultureInfo.InvariantCulture));
+        if (purchases) start.ArgumentList.Add("purchase");
         return Process.Start(start)!;
     }
 
