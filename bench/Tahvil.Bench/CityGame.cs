@@ -5,7 +5,7 @@ using Tahvil.Platform;
 using Tahvil.Platform.Hosting;
 using Tahvil.Platform.Prefs;
 using Tahvil.Platform.Rendering;
-using Tahvil.Platform.Settings;
+using Tahvil.Settings;
 
 namespace Tahvil.Bench;
 
@@ -24,7 +24,7 @@ internal sealed class CityGame : IDisposable
         Secure = new SecurePrefs(Prefs, BenchCipherKey, Host.Log);
         Prefs.SetInt(Keys.GameState, 1);
         var engine = Host.Engine;
-        engine.Services.Add(Settings);
+        Settings.HandTo(engine.Services);
         engine.Services.Add(Prefs);
         engine.Services.Add(Secure);
         engine.Services.Add(new QualitySettings());

@@ -8,7 +8,7 @@ using Tahvil.Platform.Input;
 using Tahvil.Platform.Logging;
 using Tahvil.Platform.Prefs;
 using Tahvil.Platform.Rendering;
-using Tahvil.Platform.Settings;
+using Tahvil.Settings;
 
 namespace Tahvil;
 
@@ -87,7 +87,7 @@ public static class Launcher
 
         var clock = new Platform.Timing.Clock { FixedDeltaTime = settings.PhysicsStep };
         var engine = new Engine(clock, log);
-        engine.Services.Add(settings);
+        settings.HandTo(engine.Services);
         engine.Services.Add(prefs);
         engine.Services.Add(secure);
         engine.Services.Add(new QualitySettings { Level = settings.QualityDefault });

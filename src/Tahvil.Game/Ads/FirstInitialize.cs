@@ -1,6 +1,6 @@
+using Tahvil.Game.Shell;
 using Tahvil.Platform.Ads;
 using Tahvil.Platform.Objects;
-using Tahvil.Platform.Settings;
 
 namespace Tahvil.Game.Ads;
 
@@ -9,7 +9,7 @@ public sealed class FirstInitialize : Behaviour
 {
     protected override void Started()
     {
-        var appKey = Engine.Services.Find<GameSettings>()?.AdAppId ?? "";
+        var appKey = Engine.Services.Find<GameOptions>()?.AdAppId ?? "";
         ZoneAdNetwork.Of(Engine).Initialize(
             appKey,
             network => Engine.Log.Message(network + " Initialized Successfully."),

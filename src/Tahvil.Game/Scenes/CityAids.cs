@@ -5,7 +5,6 @@ using Tahvil.Game.Levels;
 using Tahvil.Game.Shell;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Rendering;
-using Tahvil.Platform.Settings;
 using Tahvil.Platform.Ui;
 
 namespace Tahvil.Game.Scenes;
@@ -81,7 +80,7 @@ public static partial class CityAids
 
     private static SceneObject BuildCoinVideo(CityContext city)
     {
-        var settings = city.Scene.Engine.Services.Find<GameSettings>();
+        var settings = city.Scene.Engine.Services.Find<GameOptions>();
         var group = UiBuilder.Layer(city.Canvas, "CoinVideoGroup");
         var button = UiBuilder.Button(group, "CoinVideoBTN", "", 1f, 0f, new Vector2(-20, 236), new Vector2(240, 64), Theme.Go);
         UiBuilder.Label(button.SceneObject, "Caption", "سکه رایگان", 24, 1f, 0.5f, new Vector2(-14, 0), new Vector2(130, 50), TextAlign.Right);
@@ -102,7 +101,7 @@ public static partial class CityAids
     {
         if (levels?.AD_BTN is not { } adButton) return;
         var video = city.Scene.CreateObject("Reward2Video").AddComponent<Reward2Video>();
-        video.zoneID = city.Scene.Engine.Services.Find<GameSettings>()?.AdRewardedZoneId ?? "";
+        video.zoneID = city.Scene.Engine.Services.Find<GameOptions>()?.AdRewardedZoneId ?? "";
         video.levelManager = levels;
         video.MyOBJ = levels.OK_BTN;
         video.MyOBJ2 = adButton;

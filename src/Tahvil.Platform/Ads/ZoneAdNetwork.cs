@@ -1,10 +1,9 @@
 using System.Globalization;
-using Tahvil.Platform.Settings;
 
 namespace Tahvil.Platform.Ads;
 
 /// <summary>
-/// Our stand-in for the first advert network. Requests fill after <see cref="GameSettings.AdFillDelaySeconds"/>
+/// Our stand-in for the first advert network. Requests fill after <see cref="ZoneAdOptions.FillDelaySeconds"/>
 /// of real time, or fail by the request-error and fill rates; a show fails by the show-fail rate or puts our
 /// own full-screen advert up. The rates are read at each call and rolled on one seeded random, so a run
 /// repeats exactly. Callbacks wait in a queue that is drained at the start of a later frame.
@@ -14,7 +13,7 @@ public sealed class ZoneAdNetwork : IZoneAdNetwork, IEngineSystem
     public const string NetworkName = "ZoneAds";
     public const int DefaultSeed = 1405;
 
-    private static readonly GameSettings Defaults = new();
+    private static readonly ZoneAdOptions Defaults = new();
 
     private readonly Engine engine;
     private readonly Random random;
@@ -45,7 +44,7 @@ public sealed class ZoneAdNetwork : IZoneAdNetwork, IEngineSystem
         return network;
     }
 
-    private GameSettings Settings => engine.Services.Find<GameSettings>() ?? Defaults;
+    private ZoneAdOptions Options => engine.Services.Find<ZoneAdOptions>() ?? Defaults;
 
     public void Initialize(string appKey, Action<string> onSuccess, Action<ZoneAdInitError> onFailure)
     {
@@ -73,15 +72,15 @@ public sealed class ZoneAdNetwork : IZoneAdNetwork, IEngineSystem
             return;
         }
 
-        var settings = Settings;
-        var delay = settings.AdFillDelaySeconds;
-        if (random.NextDouble() < settings.AdRequestErrorRate)
+        var options = Options;
+        var delay = options.FillDelaySeconds;
+        if (random.NextDouble() < options.RequestErrorRate)
         {
             Later(() => onError(new ZoneAdRequestError("the request timed out")), delay);
             return;
         }
 
-        if (random.NextDouble() >= settings.AdFillRate)
+        if (random.NextDouble() >= options.FillRate)
         {
             Later(() => onError(new ZoneAdRequestError("no advert to fill zone " + zoneId)), delay);
             return;
@@ -118,7 +117,7 @@ public sealed class ZoneAdNetwork : IZoneAdNetwork, IEngineSystem
             return;
         }
 
-        if (random.NextDouble() < Settings.AdShowFailRate)
+        if (random.NextDouble() < Options.ShowFailRate)
         {
             Fail("the video could not be played");
             return;
@@ -127,7 +126,7 @@ public sealed class ZoneAdNetwork : IZoneAdNetwork, IEngineSystem
         // Each advert is shown once; its id is spent when it takes the screen.
         offers.Remove(responseId!);
         var ad = new ZoneAd(responseId!, zoneId);
-        screen = ZoneAdScreen.Open(engine, Settings.AdCountdownSeconds,
+        screen = ZoneAdScreen.Open(engine, Options.CountdownSeconds,
             earned: () => Later(() => onRewarded(ad)),
             dismissed: () =>
             {

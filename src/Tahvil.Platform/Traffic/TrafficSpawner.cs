@@ -2,7 +2,6 @@ using System.Numerics;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Physics;
 using Tahvil.Platform.Scenes;
-using Tahvil.Platform.Settings;
 
 namespace Tahvil.Platform.Traffic;
 
@@ -45,7 +44,7 @@ public sealed class TrafficSpawner : Behaviour
     /// <summary>The parent of every traffic car; found or made by name when the spawner starts.</summary>
     public SceneObject? Container;
 
-    /// <summary>How many cars to keep; the settings' traffic count unless set.</summary>
+    /// <summary>How many cars to keep; the engine's traffic options unless set.</summary>
     public int Count
     {
         get => count ?? DefaultCount();
@@ -84,7 +83,7 @@ public sealed class TrafficSpawner : Behaviour
 
     private int DefaultCount()
     {
-        if (SceneObject.Scene?.Engine.Services.Find<GameSettings>() is { } settings) return settings.TrafficCount;
+        if (SceneObject.Scene?.Engine.Services.Find<TrafficOptions>() is { } options) return options.Count;
         return FallbackCount;
     }
 

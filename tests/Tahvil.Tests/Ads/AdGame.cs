@@ -1,6 +1,6 @@
 using Tahvil.Game.Scenes;
 using Tahvil.Platform.Ads;
-using Tahvil.Platform.Settings;
+using Tahvil.Settings;
 using Tahvil.Tests.Support;
 
 namespace Tahvil.Tests.Ads;
@@ -26,7 +26,7 @@ internal static class AdGame
     public static GameFixture City(GameSettings? settings = null, IZoneAdNetwork? network = null)
     {
         var game = new GameFixture();
-        game.Engine.Services.Add(settings ?? Settings());
+        (settings ?? Settings()).HandTo(game.Engine.Services);
         if (network != null) game.Engine.Services.Add(network);
         return game.Start(CityScene.Index);
     }

@@ -1,5 +1,4 @@
 using Tahvil.Platform.Ads;
-using Tahvil.Platform.Settings;
 using Tahvil.Platform.Ui;
 using Tahvil.Tests.Core;
 
@@ -10,7 +9,7 @@ public class ZoneAdNetworkTests
     private readonly EngineFixture fixture = new();
     private readonly List<string> heard = [];
 
-    private ZoneAdNetwork Network(GameSettings settings, int seed = ZoneAdNetwork.DefaultSeed, bool initialise = true)
+    private ZoneAdNetwork Network(ZoneAdOptions settings, int seed = ZoneAdNetwork.DefaultSeed, bool initialise = true)
     {
         fixture.Engine.Services.Add(settings);
         fixture.Load(_ => { });
@@ -20,8 +19,8 @@ public class ZoneAdNetworkTests
         return network;
     }
 
-    private static GameSettings Ads(float delay = 0f, float fill = 1f, float requestError = 0f, float showFail = 0f, float countdown = 3f) =>
-        new() { AdFillDelaySeconds = delay, AdFillRate = fill, AdRequestErrorRate = requestError, AdShowFailRate = showFail, AdCountdownSeconds = countdown };
+    private static ZoneAdOptions Ads(float delay = 0f, float fill = 1f, float requestError = 0f, float showFail = 0f, float countdown = 3f) =>
+        new() { FillDelaySeconds = delay, FillRate = fill, RequestErrorRate = requestError, ShowFailRate = showFail, CountdownSeconds = countdown };
 
     private long Frame => fixture.Engine.Clock.FrameCount;
 
@@ -203,7 +202,7 @@ public class ZoneAdNetworkTests
         var id = ReadyAdvert(network);
         Show(network, id);
         fixture.Host.Step();
-        fixture.Engine.Services.Add(settings with { AdShowFailRate = 0f });
+        fixture.Engine.Services.Add(settings with { ShowFailRate = 0f });
         Show(network, id);
         fixture.Host.Step(2);
         Assert.Equal(["show error the video could not be played", "opened zone", "rewarded zone"], heard);

@@ -1,4 +1,4 @@
-using Tahvil.Platform.Settings;
+using Tahvil.Settings;
 using Tahvil.Tests.Support;
 
 namespace Tahvil.Tests.Replays;

@@ -1,4 +1,4 @@
-using Tahvil.Platform.Settings;
+using Tahvil.Settings;
 
 namespace Tahvil.Tests.Settings;
 

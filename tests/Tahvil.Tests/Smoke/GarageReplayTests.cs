@@ -6,8 +6,8 @@ using Tahvil.Game.Shell;
 using Tahvil.Platform.Input;
 using Tahvil.Platform.Logging;
 using Tahvil.Platform.Prefs;
-using Tahvil.Platform.Settings;
 using Tahvil.Platform.Ui;
+using Tahvil.Settings;
 using Tahvil.Tests.Support;
 
 namespace Tahvil.Tests.Smoke;

@@ -4,7 +4,7 @@ using Tahvil.Platform.Logging;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Prefs;
 using Tahvil.Platform.Rendering;
-using Tahvil.Platform.Settings;
+using Tahvil.Settings;
 
 namespace Tahvil.Tests.Support;
 
@@ -24,7 +24,7 @@ internal sealed class GameFixture : IDisposable
         Secure = new SecurePrefs(Prefs, TestCipherKey, Host.Log);
         seed?.Invoke(Prefs);
         var engine = Host.Engine;
-        engine.Services.Add(new GameSettings { CipherKey = TestCipherKey, TrafficCount = 6 });
+        new GameSettings { CipherKey = TestCipherKey, TrafficCount = 6 }.HandTo(engine.Services);
         engine.Services.Add(Prefs);
         engine.Services.Add(Secure);
         engine.Services.Add(new QualitySettings());

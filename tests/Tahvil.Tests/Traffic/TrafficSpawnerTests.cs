@@ -3,7 +3,6 @@ using Tahvil.Game.Models.City;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Rendering;
 using Tahvil.Platform.Scenes;
-using Tahvil.Platform.Settings;
 using Tahvil.Platform.Traffic;
 
 namespace Tahvil.Tests.Traffic;
@@ -37,7 +36,7 @@ public sealed class TrafficSpawnerTests
             spawner.IsEnabled = enabled;
         }, engine =>
         {
-            if (settingsCount is { } n) engine.Services.Add(new GameSettings { TrafficCount = n });
+            if (settingsCount is { } n) engine.Services.Add(new TrafficOptions { Count = n });
         });
         return new Setup(world, spawner, player, eye);
     }
@@ -120,7 +119,7 @@ public sealed class TrafficSpawnerTests
             if (set is { } n) spawner.Count = n;
         }, engine =>
         {
-            if (inSettings is { } n) engine.Services.Add(new GameSettings { TrafficCount = n });
+            if (inSettings is { } n) engine.Services.Add(new TrafficOptions { Count = n });
         });
 
         world.Host.RunFor(1f);

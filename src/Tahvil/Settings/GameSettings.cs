@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Tahvil.Platform.Settings;
+namespace Tahvil.Settings;
 
 /// <summary>
 /// Everything the game reads from settings.json, the user's settings file and TAHVIL_* variables.

@@ -4,7 +4,7 @@ using System.Reflection;
 using System.Text;
 using System.Text.Json;
 
-namespace Tahvil.Platform.Settings;
+namespace Tahvil.Settings;
 
 /// <summary>
 /// Reads the build's settings.json, lays the user's file over it, then TAHVIL_* variables

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tahvil.Platform.Settings;
+namespace Tahvil.Settings;
 
 /// <summary>Checks every value once all layers are in; the first wrong one becomes the error line.</summary>
 internal static class SettingsValidator

@@ -1,0 +1,58 @@
+using Tahvil.Game.Shell;
+using Tahvil.Platform;
+using Tahvil.Platform.Ads;
+using Tahvil.Platform.Traffic;
+
+namespace Tahvil.Settings;
+
+/// <summary>The parts of the settings each layer is handed: the game its ids and addresses, the engine parts their options.</summary>
+public static class SettingsParts
+{
+    /// <summary>Hands every part its options.</summary>
+    public static void HandTo(this GameSettings s, ServiceRegistry services)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        services.Add(s.ForGame());
+        services.Add(s.ForAds());
+        services.Add(s.ForTraffic());
+    }
+
+    public static GameOptions ForGame(this GameSettings s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        return new()
+        {
+            AdAppKey = s.AdAppKey,
+            AdAppId = s.AdAppId,
+            AdRewardedZoneId = s.AdRewardedZoneId,
+            AdInterstitialPlacement = s.AdInterstitialPlacement,
+            AdRewardedPlacement = s.AdRewardedPlacement,
+            AdBannerPlacement = s.AdBannerPlacement,
+            UpdateVersionUrl = s.UpdateVersionUrl,
+            UpdateFeaturesUrl = s.UpdateFeaturesUrl,
+            StoreUrl = s.StoreUrl,
+            StorePackage = s.StorePackage,
+            LinkUrls = s.LinkUrls,
+            SharedStorageRoot = s.SharedStorageRoot,
+        };
+    }
+
+    public static ZoneAdOptions ForAds(this GameSettings s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        return new()
+        {
+            FillDelaySeconds = s.AdFillDelaySeconds,
+            FillRate = s.AdFillRate,
+            ShowFailRate = s.AdShowFailRate,
+            RequestErrorRate = s.AdRequestErrorRate,
+            CountdownSeconds = s.AdCountdownSeconds,
+        };
+    }
+
+    public static TrafficOptions ForTraffic(this GameSettings s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        return new() { Count = s.TrafficCount };
+    }
+}
