@@ -64,7 +64,7 @@ public static class CityHeadlessBenchmark
         Console.WriteLine(string.Create(c, $"city, headless: {MeasuredFrames} frames of 1/60 s from frame {SettleFrames} of a fresh city (after {WarmUpTime.TotalSeconds:0} s of warm-up runs); {steps} physics steps of {engine.Clock.FixedDeltaTime:0.#####} s, {PhysicsWorld.Of(engine).Substeps} substeps"));
         Console.WriteLine(string.Create(c, $"  traffic cars {traffic?.Cars.Count ?? 0} (setting {city.Settings.TrafficCount}); player's car at {vehicle?.SpeedKmh ?? 0:0} km/h at the end"));
         Console.WriteLine(string.Create(c, $"  bodies {bare.SceneBodyCount} in the scene's world, {bare.BodyCount} rebuilt ({List(bare.Bodies)}); shapes {List(bare.Shapes)}"));
-        Console.WriteLine(string.Create(c, $"  allocated {allocated / (double)MeasuredFrames / 1024:0.0} KiB per frame, {collections} gen-0 collections"));
+        Console.WriteLine(string.Create(c, $"  allocated {allocated / (double)MeasuredFrames:0.#} bytes per frame on the game's thread ({allocated} bytes in {MeasuredFrames} frames), {collections} gen-0 collections"));
         Console.WriteLine(frames);
         Console.WriteLine(worldSteps);
         Console.WriteLine(scripts);

@@ -11,16 +11,20 @@ internal sealed class FrameScene
 
     public List<Camera> Cameras { get; } = [];
 
+    private readonly List<Objects.SceneObject> active = [];
+
     public void Gather(Engine engine)
     {
         Renderers.Clear();
         Lights.Clear();
         Cameras.Clear();
-        foreach (var item in engine.ActiveObjects())
+        engine.CollectActiveObjects(active);
+        foreach (var item in active)
         {
-            foreach (var component in item.Components)
+            var components = item.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                switch (component)
+                switch (components[i])
                 {
                     case MeshRenderer { Visible: true, Mesh: not null, Material: not null } renderer:
                         Renderers.Add(renderer);

@@ -19,7 +19,7 @@ internal sealed class UiRenderer
     private readonly FontAtlas font;
     private readonly TextureCache textures;
     private readonly RenderTargets targets;
-    private readonly List<SceneObject> order = [];
+    private readonly UiTree tree = new();
     private readonly List<string> lines = [];
     private readonly List<(Dropdown Dropdown, Rect Rect)> openLists = [];
     private readonly WidgetPainter widgets;
@@ -35,12 +35,13 @@ internal sealed class UiRenderer
 
     public void Draw(long frame)
     {
-        UiTree.Collect(engine, order);
+        var order = tree.Order(engine);
         var scale = Canvas.ScaleFor(engine.ScreenSize);
         var pointer = engine.Input.MousePosition;
         openLists.Clear();
-        foreach (var item in order)
+        for (var i = 0; i < order.Count; i++)
         {
+            var item = order[i];
             var rect = UiLayout.ScreenRect(item);
             if (item.GetComponent<EngineImage>() is { IsActiveAndEnabled: true } image) DrawImage(image, rect, scale, frame);
             switch (item.GetComponent<Selectable>())

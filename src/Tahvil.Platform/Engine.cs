@@ -14,7 +14,7 @@ namespace Tahvil.Platform;
 /// input; zero or more physics steps (scripts' step, world step, trigger events); frame calls; routines;
 /// late frame calls; draw; GUI; end of frame (end-of-frame routines, removals, a requested scene load).
 /// </summary>
-public sealed class Engine
+public sealed partial class Engine
 {
     private readonly List<SceneObject> removed = [];
     private readonly List<IEngineSystem> systems = [];
@@ -24,6 +24,7 @@ public sealed class Engine
         Clock = clock;
         Log = log;
         Scenes = new SceneManager(this);
+        Activation = new Activation(Index);
     }
 
     public Clock Clock { get; }
@@ -37,7 +38,9 @@ public sealed class Engine
     /// <summary>Size of the window in pixels; the headless host keeps 1280x720.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
-    internal Activation Activation { get; } = new();
+    internal ObjectIndex Index { get; } = new();
+
+    internal Activation Activation { get; }
 
     internal BehaviourLists Behaviours { get; } = new();
 
@@ -48,7 +51,13 @@ public sealed class Engine
 
     public void AddSystem(IEngineSystem system) => systems.Add(system);
 
-    public T? GetSystem<T>() where T : class, IEngineSystem => systems.OfType<T>().FirstOrDefault();
+    public T? GetSystem<T>() where T : class, IEngineSystem
+    {
+        // Asked every frame by scripts: a loop, not a query that allocates.
+        for (var i = 0; i < systems.Count; i++)
+            if (systems[i] is T match) return match;
+        return null;
+    }
 
     public void Update(float realDelta)
     {
@@ -74,38 +83,6 @@ public sealed class Engine
         ReleaseRemoved();
         Scenes.ApplyRequestedLoad();
         Input.EndFrame();
-    }
-
-    // Finds look only at active objects of the loaded scenes.
-
-    public IEnumerable<SceneObject> ActiveObjects() =>
-        (Scenes.Active?.Roots ?? []).ToArray().SelectMany(r => r.SelfAndDescendants()).Where(o => o.ActiveInScene);
-
-    public T? FindOneOfType<T>() where T : class =>
-        ActiveObjects().Select(o => o.GetComponent<T>()).FirstOrDefault(c => c != null);
-
-    public IEnumerable<T> FindAllOfType<T>() where T : class =>
-        ActiveObjects().SelectMany(o => o.GetComponents<T>());
-
-    public SceneObject? FindByTag(string tag) => ActiveObjects().FirstOrDefault(o => string.Equals(o.Tag, tag, StringComparison.Ordinal));
-
-    public IEnumerable<SceneObject> FindAllByTag(string tag) => ActiveObjects().Where(o => string.Equals(o.Tag, tag, StringComparison.Ordinal));
-
-    /// <summary>An active object by name, or by a path from a root such as "Canvas/Menu/Lock".</summary>
-    public SceneObject? FindByName(string nameOrPath)
-    {
-        if (nameOrPath.Contains('/', StringComparison.Ordinal))
-        {
-            var slash = nameOrPath.IndexOf('/', StringComparison.Ordinal);
-            var rootName = nameOrPath[..slash];
-            foreach (var root in Scenes.Active?.Roots ?? [])
-                if (root.ActiveInScene && string.Equals(root.Name, rootName, StringComparison.Ordinal)
-                    && root.FindChild(nameOrPath[(slash + 1)..]) is { ActiveInScene: true } found)
-                    return found;
-            return null;
-        }
-
-        return ActiveObjects().FirstOrDefault(o => string.Equals(o.Name, nameOrPath, StringComparison.Ordinal));
     }
 
     /// <summary>Places a new copy of the model in the active scene.</summary>

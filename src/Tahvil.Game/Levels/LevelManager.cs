@@ -63,8 +63,14 @@ public sealed class LevelManager : Behaviour
 
         if (process >= 100 && !StopLoading) Loadingsuccessful();
         LoadingSlider?.Value = process / 100f;
-        ShowPercentageText?.Value = "%" + ((int)MathF.Round(process)).ToString(CultureInfo.InvariantCulture);
+        ShowPercentageText?.Value = PercentText((int)MathF.Round(process));
     }
+
+    // Shown every physics step: the usual texts are made once, so the step allocates nothing.
+    private static readonly string[] Percents = [.. Enumerable.Range(0, 101).Select(p => "%" + p.ToString(CultureInfo.InvariantCulture))];
+
+    private static string PercentText(int percent) =>
+        percent >= 0 && percent < Percents.Length ? Percents[percent] : "%" + percent.ToString(CultureInfo.InvariantCulture);
 
     public void SetLevelID(int Value) => Level_ID = Value;
 

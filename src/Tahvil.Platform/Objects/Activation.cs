@@ -1,7 +1,7 @@
 namespace Tahvil.Platform.Objects;
 
 /// <summary>Keeps every object's active-in-the-scene flag true to its tree and makes the matching calls.</summary>
-internal sealed class Activation
+internal sealed class Activation(ObjectIndex index)
 {
     public void Place(SceneObject root, Scenes.Scene scene)
     {
@@ -14,7 +14,7 @@ internal sealed class Activation
         var shouldBe = item.ShouldBeActive && item.Scene is { IsBuilding: false };
         if (shouldBe != item.ActiveInScene)
         {
-            item.SetActiveInScene(shouldBe);
+            item.SetActiveInScene(shouldBe, index);
             foreach (var component in item.Components.ToArray())
             {
                 if (shouldBe) component.Activate();

@@ -14,6 +14,9 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => sceneObject = owner;
 
+    /// <summary>Tells the engine that a setting views of the tree depend on has changed (a camera's depth, a canvas's order).</summary>
+    private protected void TreeChanged() => sceneObject?.Scene?.Engine.Index.Changed();
+
     /// <summary>The object became active in a loaded scene (or this component was added to one that is).</summary>
     internal virtual void Activate()
     {

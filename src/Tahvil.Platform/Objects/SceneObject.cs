@@ -11,6 +11,7 @@ public sealed class SceneObject
     private readonly List<SceneObject> children = [];
     private readonly List<Component> components = [];
     private bool active = true;
+    private string tag = "";
     private Scene? scene;
 
     public SceneObject(string name, SceneObject? parent = null)
@@ -22,7 +23,17 @@ public sealed class SceneObject
 
     public string Name { get; set; }
 
-    public string Tag { get; set; } = "";
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            if (string.Equals(tag, value, StringComparison.Ordinal)) return;
+            var old = tag;
+            tag = value;
+            if (ActiveInScene) Engine.Index.Retag(this, old);
+        }
+    }
 
     public Transform Transform { get; }
 
@@ -55,7 +66,11 @@ public sealed class SceneObject
     {
         component.Attach(this);
         components.Add(component);
-        if (ActiveInScene) scene!.Engine.Activation.ActivateComponent(component);
+        if (ActiveInScene)
+        {
+            scene!.Engine.Index.AddComponent(component);
+            scene.Engine.Activation.ActivateComponent(component);
+        }
         return component;
     }
 
@@ -124,6 +139,7 @@ public sealed class SceneObject
         Parent = parent;
         parent?.children.Add(this);
         if (keepWorldPose) Transform.SetPositionAndRotation(position, rotation);
+        scene?.Engine.Index.Changed();
         var newScene = parent?.scene;
         if (parent == null && scene != null)
         {
@@ -151,7 +167,12 @@ public sealed class SceneObject
 
     internal void SetScene(Scene? value) => scene = value;
 
-    internal void SetActiveInScene(bool value) => ActiveInScene = value;
+    internal void SetActiveInScene(bool value, ObjectIndex index)
+    {
+        ActiveInScene = value;
+        if (value) index.Add(this);
+        else index.Remove(this);
+    }
 
     internal void MarkRemoved() => IsRemoved = true;
 

@@ -287,8 +287,11 @@ public sealed class PhysicsWorld : IEngineSystem
         triggersChanged = false;
         triggers.Clear();
         foreach (var body in bodies)
-            foreach (var collider in body.Colliders)
-                if (collider.IsTrigger && collider.Shape != null) triggers.Add(collider);
+        {
+            var colliders = body.Colliders;
+            for (var i = 0; i < colliders.Count; i++)
+                if (colliders[i] is { IsTrigger: true, Shape: not null } trigger) triggers.Add(trigger);
+        }
     }
 
     private bool AcceptsProxy(IDynamicTreeProxy proxy)

@@ -9,6 +9,10 @@ namespace Tahvil.Platform.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
+    private float depth;
+    private RenderTexture? targetTexture;
+    private bool isEnabled = true;
+
     public float FieldOfView { get; set; } = 60f;
 
     public float Near { get; set; } = 0.1f;
@@ -25,9 +29,18 @@ public sealed class Camera : Component
     /// <summary>Draws a sky gradient instead of the flat background.</summary>
     public bool Sky { get; set; } = true;
 
-    public float Depth { get; set; }
+    // Which camera is the main one is worked out once per change to the tree, so these three count as one.
+    public float Depth
+    {
+        get => depth;
+        set => Changed(ref depth, value);
+    }
 
-    public RenderTexture? TargetTexture { get; set; }
+    public RenderTexture? TargetTexture
+    {
+        get => targetTexture;
+        set => Changed(ref targetTexture, value);
+    }
 
     /// <summary>Layers this camera sees, as a bit mask (bit n = layer n).</summary>
     public int CullingMask { get; set; } = ~0;
@@ -35,7 +48,11 @@ public sealed class Camera : Component
     /// <summary>The colour-grading effect on the final picture.</summary>
     public ColorGrading? Grading { get; set; }
 
-    public bool IsEnabled { get; set; } = true;
+    public bool IsEnabled
+    {
+        get => isEnabled;
+        set => Changed(ref isEnabled, value);
+    }
 
     public Matrix4x4 ViewMatrix
     {
@@ -49,13 +66,28 @@ public sealed class Camera : Component
     /// <summary>The on-screen camera among the active objects, or null.</summary>
     public static Camera? Main(Engine engine)
     {
+        var index = engine.Index;
+        if (index.MainCameraVersion == index.Version) return index.MainCamera;
         Camera? best = null;
-        foreach (var camera in engine.FindAllOfType<Camera>())
+        foreach (var cameras in index.ListsOf(typeof(Camera)))
         {
-            if (!camera.IsEnabled || camera.TargetTexture != null) continue;
-            if (best == null || camera.Depth > best.Depth) best = camera;
+            foreach (var component in cameras)
+            {
+                var camera = (Camera)component;
+                if (!camera.IsEnabled || camera.TargetTexture != null) continue;
+                if (best == null || camera.Depth > best.Depth) best = camera;
+            }
         }
 
+        index.MainCamera = best;
+        index.MainCameraVersion = index.Version;
         return best;
+    }
+
+    private void Changed<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        TreeChanged();
     }
 }

@@ -6,13 +6,19 @@ internal sealed class RoutineList
 {
     private readonly List<Routine> running = [];
 
+    // The routines of this pass: one started during it first runs in the next.
+    private readonly List<Routine> pass = [];
+
     public void Add(Routine routine) => running.Add(routine);
 
     public void Resume(Clock clock, bool endOfFrame)
     {
-        foreach (var routine in running.ToArray())
+        pass.AddRange(running);
+        foreach (var routine in pass)
         {
             if (!routine.Resume(clock, endOfFrame)) running.Remove(routine);
         }
+
+        pass.Clear();
     }
 }

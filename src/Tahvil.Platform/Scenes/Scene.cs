@@ -38,10 +38,14 @@ public sealed class Scene
         item.DetachFromParent();
         item.Scene?.roots.Remove(item);
         roots.Add(item);
+        Engine.Index.Changed();
         Engine.Activation.Place(item, this);
     }
 
-    internal void RemoveRoot(SceneObject item) => roots.Remove(item);
+    internal void RemoveRoot(SceneObject item)
+    {
+        if (roots.Remove(item)) Engine.Index.Changed();
+    }
 
     internal void TakeKeptFrom(Scene previous)
     {

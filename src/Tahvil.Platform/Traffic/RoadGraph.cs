@@ -10,12 +10,14 @@ public sealed class RoadGraph
 {
     private readonly List<RoadNode> nodes = [];
     private readonly List<Lane> lanes = [];
+    private Lane[]? roadLanes;
 
     public IReadOnlyList<RoadNode> Nodes => nodes;
 
     public IReadOnlyList<Lane> Lanes => lanes;
 
-    public IEnumerable<Lane> RoadLanes => lanes.Where(l => !l.IsConnector);
+    /// <summary>The lanes along roads, not through junctions; worked out once the graph stops growing.</summary>
+    public IReadOnlyList<Lane> RoadLanes => roadLanes ??= [.. lanes.Where(l => !l.IsConnector)];
 
     public RoadNode AddNode(Vector3 position)
     {
@@ -28,6 +30,7 @@ public sealed class RoadGraph
     {
         var lane = new Lane(lanes.Count, from, to, points, width, speedLimit, null);
         lanes.Add(lane);
+        roadLanes = null;
         return lane;
     }
 
@@ -38,6 +41,7 @@ public sealed class RoadGraph
         var junction = from.To;
         var lane = new Lane(lanes.Count, junction, junction, points, MathF.Min(from.Width, to.Width), speedLimit, junction);
         lanes.Add(lane);
+        roadLanes = null;
         from.AddNext(lane);
         lane.AddNext(to);
         foreach (var other in junction.Connectors)

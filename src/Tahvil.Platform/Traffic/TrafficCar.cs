@@ -22,6 +22,7 @@ public sealed class TrafficCar : Behaviour
     private TrafficSystem? system;
     private Random random = new(1);
     private PhysicsBody? body;
+    private Func<Collider, bool>? isLooseBody;
 
     public float HalfLength = 2.2f;
     public float HalfWidth = 0.95f;
@@ -191,8 +192,10 @@ public sealed class TrafficCar : Behaviour
         obstacles.Clear();
         obstacleOwners.Clear();
         var range = look + HalfLength + 6f;
-        foreach (var other in traffic.Cars)
+        var cars = traffic.Cars;
+        for (var i = 0; i < cars.Count; i++)
         {
+            var other = cars[i];
             if (other == this || Vector3.DistanceSquared(other.Position, Position) > range * range) continue;
             var (front, rear, radius) = other.Circles();
             obstacles.Add((front, radius));
@@ -215,13 +218,15 @@ public sealed class TrafficCar : Behaviour
         }
     }
 
+    private bool IsLooseBody(Collider c) => c.Body is { Motion: BodyMotion.Dynamic } b && b != body && b.SceneObject.Tag != TrafficSystem.PlayerTag;
+
     // Loose moving bodies (cargo, a pushed box) are found with a short ray; scenery is left to the lanes.
     private float RayFree(float look)
     {
         if (Engine.GetSystem<PhysicsWorld>() is not { } world) return float.MaxValue;
         var origin = Position + Forward * (HalfLength + 0.05f) + Vector3.UnitY * RayHeight;
         var reach = MathF.Min(look, 12f);
-        var hit = world.Raycast(origin, Forward, reach, c => c.Body is { Motion: BodyMotion.Dynamic } b && b != body && b.SceneObject.Tag != TrafficSystem.PlayerTag);
+        var hit = world.Raycast(origin, Forward, reach, isLooseBody ??= IsLooseBody);
         return hit is { } h ? h.Distance : float.MaxValue;
     }
 

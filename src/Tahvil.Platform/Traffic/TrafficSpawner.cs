@@ -73,8 +73,8 @@ public sealed class TrafficSpawner : Behaviour
             Container = Engine.FindByName(ContainerName) ?? Scene().CreateObject(ContainerName);
         }
 
-        var roads = Graph.RoadLanes.ToArray();
-        if (roads.Length == 0) return;
+        var roads = Graph.RoadLanes;
+        if (roads.Count == 0) return;
         for (var i = 0; i < SpawnsPerFrame && Cars.Count < Count; i++)
             if (!TrySpawn(traffic, roads)) break;
     }
@@ -90,16 +90,18 @@ public sealed class TrafficSpawner : Behaviour
     private void RemoveFar(TrafficSystem traffic)
     {
         if (traffic.Viewpoint is not { } view) return;
-        foreach (var car in Cars.ToArray())
-            if (Vector3.Distance(car.Position, view) > RemoveDistance) Engine.Remove(car.SceneObject);
+        // Backwards, as a removed car leaves the list when it is next read.
+        var live = Cars;
+        for (var i = live.Count - 1; i >= 0; i--)
+            if (Vector3.Distance(live[i].Position, view) > RemoveDistance) Engine.Remove(live[i].SceneObject);
     }
 
-    private bool TrySpawn(TrafficSystem traffic, Lane[] roads)
+    private bool TrySpawn(TrafficSystem traffic, IReadOnlyList<Lane> roads)
     {
         var model = Models[random.Next(Models.Count)];
         for (var attempt = 0; attempt < 24; attempt++)
         {
-            var lane = roads[random.Next(roads.Length)];
+            var lane = roads[random.Next(roads.Count)];
             const float end = 5f;
             if (lane.Length < 2 * end + 1) continue;
             var distance = end + (float)random.NextDouble() * (lane.Length - 2 * end);
@@ -115,13 +117,15 @@ public sealed class TrafficSpawner : Behaviour
     private bool IsGoodPlace(TrafficSystem traffic, Vector3 point)
     {
         if (traffic.Viewpoint is { } view && Vector3.Distance(point, view) > RemoveDistance - 30f) return false;
-        foreach (var watcher in new[] { traffic.Player?.Transform.Position, traffic.Camera?.Transform.Position })
-            if (watcher is { } at && Vector3.Distance(point, at) < MinSpawnDistance) return false;
+        if (TooNear(traffic.Player?.Transform.Position, point) || TooNear(traffic.Camera?.Transform.Position, point)) return false;
         if (traffic.InSight(point, 6f)) return false;
-        foreach (var other in traffic.Cars)
-            if (Vector3.DistanceSquared(other.Position, point) < Clearance * Clearance) return false;
+        var others = traffic.Cars;
+        for (var i = 0; i < others.Count; i++)
+            if (Vector3.DistanceSquared(others[i].Position, point) < Clearance * Clearance) return false;
         return true;
     }
+
+    private bool TooNear(Vector3? watcher, Vector3 point) => watcher is { } at && Vector3.Distance(point, at) < MinSpawnDistance;
 
     private void Spawn(Model model, Lane lane, float distance)
     {

@@ -11,8 +11,19 @@ public sealed class Canvas : Component
 {
     public static readonly Vector2 ReferenceSize = new(1280, 720);
 
+    private int sortOrder;
+
     /// <summary>Higher orders draw on top and get clicks first.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => sortOrder;
+        set
+        {
+            if (sortOrder == value) return;
+            sortOrder = value;
+            TreeChanged();
+        }
+    }
 
     public static float ScaleFor(Vector2 screen)
     {

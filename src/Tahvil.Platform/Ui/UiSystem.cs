@@ -12,7 +12,8 @@ namespace Tahvil.Platform.Ui;
 /// </summary>
 public sealed class UiSystem : IEngineSystem
 {
-    private readonly List<SceneObject> order = [];
+    private readonly UiTree tree = new();
+    private IReadOnlyList<SceneObject> order = [];
     private Selectable? hovered;
     private Selectable? pressed;
     private Selectable? focused;
@@ -33,7 +34,7 @@ public sealed class UiSystem : IEngineSystem
 
     public void Input(Engine engine)
     {
-        UiTree.Collect(engine, order);
+        order = tree.Order(engine);
         var input = engine.Input;
         var pointer = input.MousePosition;
         var target = HitTest(pointer, out var overUi);

@@ -2,14 +2,35 @@ using Tahvil.Platform.Objects;
 
 namespace Tahvil.Platform.Ui;
 
-/// <summary>The active UI objects in drawing order: canvases by sort order, each tree depth first.</summary>
-public static class UiTree
+/// <summary>
+/// The active UI objects in drawing order: canvases by sort order (scene order among equals), each tree
+/// depth first. Worked out again only after the scene's tree has changed.
+/// </summary>
+public sealed class UiTree
 {
-    public static void Collect(Engine engine, List<SceneObject> into)
+    private readonly List<SceneObject> order = [];
+    private readonly List<Canvas> canvases = [];
+    private Engine? engine;
+    private long version = -1;
+
+    public IReadOnlyList<SceneObject> Order(Engine of)
     {
-        into.Clear();
-        var canvases = engine.FindAllOfType<Canvas>().Where(c => !HasCanvasAbove(c.SceneObject)).OrderBy(c => c.SortOrder).ToList();
-        foreach (var canvas in canvases) Walk(canvas.SceneObject, into);
+        if (of == engine && of.Index.Version == version) return order;
+        engine = of;
+        version = of.Index.Version;
+        Collect(of);
+        return order;
+    }
+
+    private void Collect(Engine of)
+    {
+        canvases.Clear();
+        of.CollectActiveObjects(order);
+        foreach (var item in order)
+            if (item.GetComponent<Canvas>() is { } canvas && !HasCanvasAbove(item)) canvases.Add(canvas);
+        SortStable(canvases);
+        order.Clear();
+        foreach (var canvas in canvases) Walk(canvas.SceneObject);
     }
 
     private static bool HasCanvasAbove(SceneObject item)
@@ -22,10 +43,23 @@ public static class UiTree
         return false;
     }
 
-    private static void Walk(SceneObject item, List<SceneObject> into)
+    // Insertion sort: few canvases, and equal orders keep their scene order.
+    private static void SortStable(List<Canvas> items)
+    {
+        for (var i = 1; i < items.Count; i++)
+        {
+            var item = items[i];
+            var j = i - 1;
+            for (; j >= 0 && items[j].SortOrder > item.SortOrder; j--) items[j + 1] = items[j];
+            items[j + 1] = item;
+        }
+    }
+
+    private void Walk(SceneObject item)
     {
         if (!item.ActiveInScene) return;
-        into.Add(item);
-        foreach (var child in item.Children) Walk(child, into);
+        order.Add(item);
+        var children = item.Children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i]);
     }
 }

@@ -19,6 +19,7 @@ public enum ChaseView
 public sealed class ChaseCamera : Behaviour
 {
     private SceneObject? target;
+    private Func<Collider, bool>? notTarget;
     private Vector3 smoothedLook;
     private bool placed;
 
@@ -77,9 +78,11 @@ public sealed class ChaseCamera : Behaviour
         var offset = desired - from;
         var length = offset.Length();
         if (world == null || length < 0.01f) return desired;
-        var hit = world.Raycast(from, offset / length, length, c => c.SceneObject != target && !c.SceneObject.IsDescendantOf(target!));
+        var hit = world.Raycast(from, offset / length, length, notTarget ??= NotTarget);
         return hit is { } h ? from + offset / length * Math.Max(0.5f, h.Distance - 0.3f) : desired;
     }
+
+    private bool NotTarget(Collider c) => c.SceneObject != target && !c.SceneObject.IsDescendantOf(target!);
 
     private static Vector3 Flat(Vector3 v)
     {
