@@ -2,6 +2,7 @@ using System.Numerics;
 using Tahvil.Game.Models.Cars;
 using Tahvil.Game.Models.City;
 using Tahvil.Game.Scenes;
+using Tahvil.Game.Showroom;
 using Tahvil.Platform;
 using Tahvil.Platform.Rendering;
 using Tahvil.Platform.Scenes;
@@ -15,23 +16,32 @@ public static class TahvilGame
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(StartScene.Index, StartScene.Name, StartScene.Build);
-        engine.Scenes.Register(GarageScene.Index, GarageScene.Name, scene => GarageScene.Build(scene, Garage()));
-        engine.Scenes.Register(CityScene.Index, CityScene.Name, scene => CityScene.Build(scene, City()));
+        // Both scenes dress their cars in the run's materials, made the first time either scene is built.
+        engine.Scenes.Register(GarageScene.Index, GarageScene.Name, scene => GarageScene.Build(scene, Garage(CarMaterials.Of(engine))));
+        engine.Scenes.Register(CityScene.Index, CityScene.Name, scene => CityScene.Build(scene, City(CarMaterials.Of(engine))));
     }
 
-    public static GarageData Garage()
+    public static GarageData Garage(CarMaterials materials)
     {
         var cars = CarCatalog.Cars;
         // Car names are drawn as stored, so the table holds them already in their display form.
         return new GarageData(
-            CarFactory.Models,
+            [.. cars.Select((_, i) => CarFactory.Model(i, materials.Paints[i], reflections: materials.Reflections))],
             [.. cars.Select(c => c.Price)],
             [.. cars.Select(c => PersianShaper.Shape(c.Name))],
             [.. cars.Select(c => c.EnglishName)],
-            [.. cars.Select(c => c.BodyColor)]);
+            [.. cars.Select(c => c.BodyColor)])
+        {
+            Materials = materials,
+        };
     }
 
-    public static CityData City() => new(CarFactory.DrivableModels, BuildCity);
+    /// <summary>The city's table; without the run's materials each car copy gets paint of its own.</summary>
+    public static CityData City(CarMaterials? materials = null) =>
+        new([.. CarCatalog.Cars.Select((_, i) => CarFactory.Model(i, materials?.Paints[i], drivable: true, materials?.Reflections))], BuildCity)
+        {
+            Reflections = materials?.Reflections,
+        };
 
     private static CityWorld BuildCity(Scene scene)
     {

@@ -47,6 +47,9 @@ public static class CityScene
         CityLevels.Build(city);
         CityAids.Build(city);
 
+        // Seen from just above where the car starts, before it is there.
+        if (data.Reflections != null) Models.Cars.SceneReflections.Capture(data.Reflections.City, scene, world.SpawnPosition + new Vector3(0, 1.2f, 0), camera);
+
         var loadingPanel = UiBuilder.Cover(canvas, "LoadingPanel", Theme.Panel with { A = 1f }).SceneObject;
         UiBuilder.Label(loadingPanel, "Text", "در حال بارگذاری...", 40, 0.5f, 0.5f, Vector2.Zero, new Vector2(600, 80));
         loadingPanel.SetActive(false);
@@ -67,7 +70,11 @@ public static class CityScene
 }
 
 /// <summary>The city's table: its cars in garage order and the builder of its streets.</summary>
-public sealed record CityData(IReadOnlyList<Model> Cars, Func<Scene, CityWorld> BuildWorld);
+public sealed record CityData(IReadOnlyList<Model> Cars, Func<Scene, CityWorld> BuildWorld)
+{
+    /// <summary>Where the street the cars' paint reflects is kept; null leaves the paint reflecting the sky.</summary>
+    public Models.Cars.SceneReflections? Reflections { get; init; }
+}
 
 /// <summary>What the world builder made: where the car starts, the road-side spots for deliveries, and how to add traffic.</summary>
 public sealed record CityWorld(

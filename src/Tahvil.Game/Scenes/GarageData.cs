@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tahvil.Game.Showroom;
 using Tahvil.Platform.Rendering;
 using Tahvil.Platform.Scenes;
 
@@ -26,6 +27,9 @@ public sealed record GarageData(
         ("Plate", "پلاک"),
         ("RoofRack", "باربند"),
     ];
+
+    /// <summary>The run's car materials, which the paint and glass menus colour.</summary>
+    public required CarMaterials Materials { get; init; }
 
     public IReadOnlyList<(string Id, Vector3 Position, Vector3 LookAt)> Shots { get; init; } =
     [

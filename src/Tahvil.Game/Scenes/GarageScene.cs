@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tahvil.Game.Models.Cars;
 using Tahvil.Game.Showroom;
 using Tahvil.Platform.Animation;
 using Tahvil.Platform.Objects;
@@ -45,11 +46,15 @@ public static class GarageScene
         BuildDownButtons(canvas, menu, down, garage, cinematic);
 
         select.scoremanager = CoinDisplay.Build(canvas, menu, new Vector2(0, 16), select.Lock, new Vector2(0, -4), 0.5f, 0f);
+        GarageMenus.Build(canvas, select, data);
 
         var loading = UiBuilder.Cover(canvas, "Loading", Theme.Panel with { A = 0.96f }).SceneObject;
         UiBuilder.Label(loading, "Text", "در حال بارگذاری...", 40, 0.5f, 0.5f, Vector2.Zero, new Vector2(600, 80));
         loading.SetActive(false);
         garage.Loading = loading;
+
+        // The paint reflects the room as seen from where the car stands, before the car is there.
+        SceneReflections.Capture(data.Materials.Reflections.Garage, scene, point.Transform.Position + new Vector3(0, 0.9f, 0), camera);
     }
 
     private static void BuildCarInfo(SceneObject menu, CarSelect select, GarageData data)

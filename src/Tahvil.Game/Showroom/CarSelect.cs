@@ -32,6 +32,7 @@ public sealed class CarSelect : Behaviour
     public Button? LB;
     public Button? RB;
     public ScoreManager? scoremanager;
+    public NeonChanger? neonChanger;
 
     /// <summary>Index of the car on show.</summary>
     public int ShownCar => ID;
@@ -120,6 +121,7 @@ public sealed class CarSelect : Behaviour
         this.Prefs().SetInt(Keys.CarID, ID);
         if (Engine.FindByTag(PlayerCarTag) is { } shown) Engine.Remove(shown);
         SpawnShown();
+        neonChanger?.FindNeonProjector();
         Check();
         CarLogos[ID - step].SetActive(false);
     }

@@ -14,6 +14,7 @@ public sealed class Material
     private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture?> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, CubeMap?> cubes = new(StringComparer.Ordinal);
 
     public Material(string name, Color color, string shader = StandardShader)
     {
@@ -69,12 +70,17 @@ public sealed class Material
 
     public void SetTexture(string name, Texture? value) => textures[name] = value;
 
+    public CubeMap? GetCube(string name) => cubes.TryGetValue(name, out var c) ? c : null;
+
+    public void SetCube(string name, CubeMap? value) => cubes[name] = value;
+
     public Material Copy(string? name = null)
     {
         var copy = new Material(name ?? Name, MainColor, Shader);
         foreach (var (k, v) in colors) copy.colors[k] = v;
         foreach (var (k, v) in floats) copy.floats[k] = v;
         foreach (var (k, v) in textures) copy.textures[k] = v;
+        foreach (var (k, v) in cubes) copy.cubes[k] = v;
         return copy;
     }
 

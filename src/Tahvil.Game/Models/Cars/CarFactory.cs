@@ -34,18 +34,18 @@ public static class CarFactory
     /// The model of car <paramref name="index"/>; copies share <paramref name="paint"/> when it is given. A drivable
     /// car falls and drives, so the scene needs solid ground under it; a shown one never moves by itself.
     /// </summary>
-    public static SceneModel Model(int index, CarPaint? paint = null, bool drivable = false)
+    public static SceneModel Model(int index, CarPaint? paint = null, bool drivable = false, SceneReflections? reflections = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, CarCatalog.Cars.Count);
         return new SceneModel($"Car{index}", root =>
         {
-            Build(root, index, paint ?? CarPaint.For(index));
+            Build(root, index, paint ?? CarPaint.For(index), reflections);
             if (drivable) CarPhysics.AttachPhysics(root, CarCatalog.Cars[index]);
         });
     }
 
-    private static void Build(SceneObject root, int index, CarPaint paint)
+    private static void Build(SceneObject root, int index, CarPaint paint, SceneReflections? reflections)
     {
         var design = CarCatalog.Cars[index];
         var meshes = Meshes[index].Value;
@@ -73,6 +73,8 @@ public static class CarFactory
             holder.Transform.LocalPosition = design.WheelPosition(slot);
             visuals.Add(Part(holder, "Visual", slot.IsLeft() ? meshes.WheelLeft : meshes.WheelRight, wheel));
         }
+
+        CarLookUnits.Attach(root, design, paint, reflections, [.. WheelSlots.All.Zip(visuals)]);
 
         var lamps = new List<Light>();
         for (var i = 0; i < meshes.HeadLightCentres.Count; i++)

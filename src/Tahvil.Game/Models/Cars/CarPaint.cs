@@ -8,7 +8,7 @@ namespace Tahvil.Game.Models.Cars;
 /// </summary>
 public sealed record CarPaint(Material Body, Material Glass)
 {
-    public const string Shader = "Vesk/StandardReflection";
+    public const string Shader = Platform.Rendering.ShaderTable.StandardReflection;
 
     /// <summary>New paint in the car's default colours, named "Car{index}Body" and "Car{index}Glass".</summary>
     public static CarPaint For(int index)
@@ -16,6 +16,9 @@ public sealed record CarPaint(Material Body, Material Glass)
         var design = CarCatalog.Cars[index];
         var body = new Material(BodyName(index), design.BodyColor, Shader) { Smoothness = 0.75f };
         var glass = new Material(GlassName(index), design.GlassTint, Shader) { Smoothness = 0.95f };
+        body.SetColor(Platform.Rendering.ShaderTable.ReflectColorName, new Color(0.4f, 0.4f, 0.4f));
+        // Windows reflect their surroundings in a plain grey, whatever their tint.
+        glass.SetColor(Platform.Rendering.ShaderTable.ReflectColorName, new Color(0.35f, 0.35f, 0.37f));
         return new CarPaint(body, glass);
     }
 
