@@ -6,7 +6,7 @@ namespace Tahvil.Platform.Desktop;
 
 /// <summary>
 /// Draws one frame of the engine into the open window: cameras with a target texture first, then the
-/// on-screen camera (through the colour grading when it is on), then the UI. Needs a window.
+/// on-screen camera (through the colour grading when it is on), then the UI, then the immediate-mode GUI. Needs a window.
 /// </summary>
 public sealed class Renderer : IDisposable
 {
@@ -21,6 +21,7 @@ public sealed class Renderer : IDisposable
     private readonly SceneRenderer sceneRenderer;
     private readonly ShaderProgram grading;
     private readonly UiRenderer ui;
+    private readonly GuiPainter gui;
     private readonly QualitySettings fallbackQuality = new();
     private long frame;
 
@@ -31,6 +32,8 @@ public sealed class Renderer : IDisposable
         sceneRenderer = new SceneRenderer(meshes, textures);
         grading = new ShaderProgram("grading", ShaderSources.ScreenVertex, ShaderSources.GradingFragment);
         ui = new UiRenderer(engine, font, textures, targets);
+        gui = new GuiPainter(engine, font);
+        engine.Services.Add<Gui.ITextMeasurer>(new FontMeasurer(font));
     }
 
     /// <summary>Meshes drawn for the on-screen camera in the last frame.</summary>
@@ -87,6 +90,7 @@ public sealed class Renderer : IDisposable
         }
 
         ui.Draw(frame);
+        gui.Draw();
         var saved = screenshotFile == null || SaveScreen(screenshotFile);
         Raylib.EndDrawing();
 
@@ -102,6 +106,8 @@ public sealed class Renderer : IDisposable
 
     public void Dispose()
     {
+        // The font goes with the window; the GUI measures by estimate from now on.
+        engine.Services.Add<Gui.ITextMeasurer>(Gui.EstimatedTextMeasurer.Instance);
         grading.Dispose();
         sceneRenderer.Dispose();
         font.Dispose();

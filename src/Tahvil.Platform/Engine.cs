@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tahvil.Platform.Gui;
 using Tahvil.Platform.Input;
 using Tahvil.Platform.Logging;
 using Tahvil.Platform.Objects;
@@ -12,7 +13,8 @@ namespace Tahvil.Platform;
 /// The engine a host drives. One frame is <see cref="Update"/>, then the host's drawing, then
 /// <see cref="EndFrame"/>:
 /// input; zero or more physics steps (scripts' step, world step, trigger events); frame calls; routines;
-/// late frame calls; draw; GUI; end of frame (end-of-frame routines, removals, a requested scene load).
+/// late frame calls; the GUI pass (scripts' GUI calls, laid out for the host to draw over the UI); draw;
+/// end of frame (end-of-frame routines, removals, a requested scene load).
 /// </summary>
 public sealed partial class Engine
 {
@@ -46,6 +48,9 @@ public sealed partial class Engine
 
     internal RoutineList Routines { get; } = new();
 
+    /// <summary>Made by <see cref="ImmediateGui.Of"/> on first use.</summary>
+    internal ImmediateGui? Gui { get; set; }
+
     /// <summary>Services the host or the game hands to scripts (the preference store, the physics world ...).</summary>
     public ServiceRegistry Services { get; } = new();
 
@@ -75,6 +80,7 @@ public sealed partial class Engine
         Routines.Resume(Clock, endOfFrame: false);
         Behaviours.RunLateFrame();
         foreach (var system in systems) system.LateFrame(this);
+        if (Gui != null || Behaviours.HasDrawGui) ImmediateGui.Of(this).RunPass();
     }
 
     public void EndFrame()

@@ -10,7 +10,8 @@ namespace Tahvil.Platform.Objects;
 /// <item><see cref="Created"/> once, the first time the object is active in a loaded scene;</item>
 /// <item><see cref="Enabled"/> / <see cref="Disabled"/> at every activation and deactivation;</item>
 /// <item><see cref="Started"/> once, before the first frame in which the object is active;</item>
-/// <item><see cref="PhysicsStep"/> every fixed step, then <see cref="Frame"/> and <see cref="LateFrame"/> every frame.</item>
+/// <item><see cref="PhysicsStep"/> every fixed step, then <see cref="Frame"/> and <see cref="LateFrame"/> every frame;</item>
+/// <item><see cref="DrawGui"/> every frame, after the late frame calls, to call the immediate-mode GUI.</item>
 /// </list>
 /// Only the calls a script overrides are made. Routines belong to the behaviour and stop when its object
 /// is deactivated or removed.
@@ -70,6 +71,11 @@ public abstract class Behaviour : Component
     }
 
     protected virtual void PhysicsStep()
+    {
+    }
+
+    /// <summary>Calls <see cref="Gui.ImmediateGui"/> controls; their answers (a click, a scroll) come in the same call.</summary>
+    protected virtual void DrawGui()
     {
     }
 
@@ -175,6 +181,18 @@ public abstract class Behaviour : Component
         try
         {
             LateFrame();
+        }
+        catch (Exception error)
+        {
+            Engine.Log.Exception(error);
+        }
+    }
+
+    internal void CallDrawGui()
+    {
+        try
+        {
+            DrawGui();
         }
         catch (Exception error)
         {

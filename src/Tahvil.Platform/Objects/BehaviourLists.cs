@@ -47,7 +47,9 @@ internal sealed class BehaviourLists
 
     public void RunPhysicsStep() => Run(physicsStep, b => b.CallPhysicsStep());
 
-    public IReadOnlyList<Behaviour> GuiBehaviours => drawGui.Snapshot();
+    public bool HasDrawGui => drawGui.Count > 0;
+
+    public void RunDrawGui(Action<Behaviour> call) => Run(drawGui, call);
 
     private void Run(CallList list, Action<Behaviour> call)
     {

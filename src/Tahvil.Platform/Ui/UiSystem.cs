@@ -37,7 +37,10 @@ public sealed class UiSystem : IEngineSystem
         order = tree.Order(engine);
         var input = engine.Input;
         var pointer = input.MousePosition;
-        var target = HitTest(pointer, out var overUi);
+        // What the immediate-mode GUI drew lies over every canvas, so it keeps the pointer from them.
+        Selectable? target = null;
+        var overUi = true;
+        if (engine.Gui?.TakesPointer(pointer) != true) target = HitTest(pointer, out overUi);
         PointerOverUi = overUi;
         SetHovered(target);
 

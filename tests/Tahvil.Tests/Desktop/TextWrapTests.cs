@@ -1,5 +1,5 @@
-using Tahvil.Platform.Desktop;
 using Tahvil.Platform.Shaping;
+using Tahvil.Platform.Ui;
 
 namespace Tahvil.Tests.Desktop;
 

@@ -1,4 +1,4 @@
-namespace Tahvil.Platform.Desktop;
+namespace Tahvil.Platform.Ui;
 
 /// <summary>
 /// Breaks text into lines that fit a width. Shaped right-to-left text is already in drawing order, so its
