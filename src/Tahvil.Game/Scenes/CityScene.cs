@@ -16,6 +16,7 @@ public static class CityScene
 
     public static void Build(Scene scene, CityData data)
     {
+        ConsoleSetup.Add(scene);
         // The car comes first, so everything created after it can find its markers.
         var point = scene.CreateObject("SpownCarPoint");
         var spawner = scene.CreateObject("SpownCar").AddComponent<SpownCar>();

@@ -18,6 +18,7 @@ public static class GarageScene
 
     public static void Build(Scene scene, GarageData data)
     {
+        ConsoleSetup.Add(scene);
         var camera = BuildRoom(scene, data);
         var point = scene.CreateObject("point");
         point.Transform.SetPositionAndRotation(Vector3.Zero, Transform.Euler(new Vector3(0, 200, 0)));

@@ -20,6 +20,7 @@ public static class StartScene
         var canvas = UiBuilder.Canvas(scene);
         UiBuilder.Cover(canvas, "Background", Color.FromHex("#0B1320"));
         UiBuilder.Label(canvas, "Title", "تحویل", 96, 0.5f, 0.45f, Vector2.Zero, new Vector2(800, 140), TextAlign.Center, Theme.Accent);
+        ConsoleSetup.Add(scene);
         scene.CreateObject("First").AddComponent<First>();
     }
 }

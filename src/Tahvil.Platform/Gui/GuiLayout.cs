@@ -181,6 +181,8 @@ internal sealed class GuiLayout
 
     private void Place(GuiNode node, Rect rect, Rect clip)
     {
+        // A control with a rectangle of its own was left out of its group's measuring.
+        if (node.Placed != null && !node.IsGroup) Measure(node, rect.Width);
         switch (node.Kind)
         {
             case GuiNodeKind.Window:

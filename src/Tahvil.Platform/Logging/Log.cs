@@ -14,7 +14,7 @@ public enum LogKind
 /// <summary>Called on whichever thread logged, so a handler must guard what it shares.</summary>
 public delegate void LogHandler(string message, string stackTrace, LogKind kind);
 
-/// <summary>The engine's log. One instance per host; every handler hears every line.</summary>
+/// <summary>The engine's log. One instance per host; every handler hears every line, whatever another handler does.</summary>
 public sealed class Log
 {
     private readonly object handlersLock = new();
@@ -44,7 +44,33 @@ public sealed class Log
             : "";
         foreach (var handler in Volatile.Read(ref handlers))
         {
-            handler(text, stackTrace, kind);
+            try
+            {
+                handler(text, stackTrace, kind);
+            }
+            catch (Exception error)
+            {
+                ReportFault(error);
+            }
+        }
+    }
+
+    [ThreadStatic]
+    private static bool reportingFault;
+
+    // A handler that throws must not stop the line reaching the others, nor the code that logged it. Its
+    // fault is told to the handlers once; a fault while telling it is dropped, so nothing loops.
+    private void ReportFault(Exception error)
+    {
+        if (reportingFault) return;
+        reportingFault = true;
+        try
+        {
+            Write(LogKind.Exception, $"A log handler failed: {error.GetType().Name}: {error.Message}", error.StackTrace ?? "");
+        }
+        finally
+        {
+            reportingFault = false;
         }
     }
 }

@@ -134,7 +134,8 @@ public abstract class Behaviour : Component
             Invoke(Created);
         }
 
-        if (isEnabled) Enable();
+        // A created call may have turned its own object off or removed it; it then gets no enabled call.
+        if (isEnabled && SceneObject.ActiveInScene) Enable();
     }
 
     internal override void Deactivate()
