@@ -201,7 +201,8 @@ internal sealed class GuiLayout
                         continue;
                     }
 
-                    Place(child, new Rect(x, rect.Y, child.Width, child.Height), clip);
+                    // Side by side, each child sits in the middle of the row's height.
+                    Place(child, new Rect(x, rect.Y + (rect.Height - child.Height) / 2, child.Width, child.Height), clip);
                     x += child.Width + Spacing;
                 }
 
