@@ -59,5 +59,8 @@ internal sealed unsafe class FontAtlas : IDisposable
         }
     }
 
+    /// <summary>The text as a CPU image in the font's base size, white on clear; the caller unloads it.</summary>
+    public Image Rasterize(string text) => Raylib.ImageTextEx(font, text, BaseSize, 0, RlColor.White);
+
     public void Dispose() => Raylib.UnloadFont(font);
 }

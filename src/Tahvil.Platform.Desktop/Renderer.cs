@@ -29,6 +29,7 @@ public sealed class Renderer : IDisposable
     {
         this.engine = engine;
         font = new FontAtlas(fontPath);
+        engine.Services.Add<ITextRasterizer>(new FontTextRasterizer(font));
         sceneRenderer = new SceneRenderer(meshes, textures);
         grading = new ShaderProgram("grading", ShaderSources.ScreenVertex, ShaderSources.GradingFragment);
         ui = new UiRenderer(engine, font, textures, targets);

@@ -1,14 +1,18 @@
 using System.Numerics;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Tahvil.Platform.Audio;
 using Tahvil.Platform.Objects;
+using Tahvil.Platform.Rendering;
 using Tahvil.Platform.Ui;
+using Tahvil.Platform.Vehicles;
 
 namespace Tahvil.Platform.Diagnostics;
 
 /// <summary>
 /// Writes every object of the loaded scenes as JSON: path, name, tag, whether it is active in the scene,
-/// its component types, world pose, a text widget's text and a widget's rectangle in window pixels.
+/// its component types, world pose, a text widget's or text surface's text, a widget's rectangle in window
+/// pixels, a wheel's suspension distance and an audio output's state.
 /// Tests and replays read it to check what the player would see.
 /// </summary>
 public static class SceneDump
@@ -69,6 +73,9 @@ public static class SceneDump
         if (item.GetComponent<Ui.Text>() is { } text) json.WriteString("text", text.Value);
         else if (item.GetComponent<InputField>() is { } field) json.WriteString("text", field.Text);
         else if (item.GetComponent<Dropdown>() is { } dropdown) json.WriteString("text", dropdown.CaptionText);
+        else if (item.GetComponent<TextSurface>() is { } surface) json.WriteString("text", surface.Text);
+        if (item.GetComponent<Wheel>() is { } wheel) json.WriteNumber("suspension", Round(wheel.SuspensionDistance));
+        if (item.GetComponent<AudioOutput>() is { } audio) WriteAudio(json, audio);
         if (item.GetComponent<UiRect>() != null || item.GetComponent<Graphic>() != null || item.GetComponent<Selectable>() != null)
         {
             var rect = UiLayout.ScreenRect(item);
@@ -80,6 +87,16 @@ public static class SceneDump
             json.WriteEndArray();
         }
 
+        json.WriteEndObject();
+    }
+
+    private static void WriteAudio(Utf8JsonWriter json, AudioOutput audio)
+    {
+        json.WriteStartObject("audio");
+        json.WriteString("clip", audio.Clip?.Name ?? "");
+        json.WriteBoolean("playing", audio.IsPlaying);
+        json.WriteNumber("volume", Round(audio.Volume));
+        json.WriteBoolean("loop", audio.Loop);
         json.WriteEndObject();
     }
 

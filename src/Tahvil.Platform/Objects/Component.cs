@@ -7,6 +7,9 @@ public abstract class Component
 
     public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not on an object.");
 
+    /// <summary>Whether the component has been put on an object yet.</summary>
+    public bool IsAttached => sceneObject != null;
+
     public Transform Transform => SceneObject.Transform;
 
     /// <summary>The engine of the scene this component lives in.</summary>

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text;
 
 namespace Tahvil.Platform.Ui;
 
@@ -27,9 +29,15 @@ public sealed class InputField : Selectable
 
     public Func<string, string>? DisplayTransform { get; set; }
 
+    /// <summary>Which typed characters go in; null takes every one that is not a control character.</summary>
+    public Func<Rune, bool>? Accepts { get; set; }
+
     public UiEvent<string> OnValueChanged { get; } = new();
 
     public UiEvent<string> OnEndEdit { get; } = new();
+
+    /// <summary>Called when the field is clicked, editable or not (a locked field can be unlocked by it).</summary>
+    public UiEvent OnClick { get; } = new();
 
     public string DisplayText => DisplayTransform is { } shape ? shape(text) : text;
 
@@ -38,21 +46,27 @@ public sealed class InputField : Selectable
     internal void Type(string typed)
     {
         if (!IsEditable || !CanReact) return;
-        var next = text;
-        foreach (var c in typed)
+        var next = new StringBuilder(text);
+        var count = new StringInfo(text).LengthInTextElements;
+        foreach (var rune in typed.EnumerateRunes())
         {
-            if (c == '\b')
+            if (rune.Value == '\b')
             {
-                if (next.Length > 0) next = next[..^1];
+                // A whole character goes, never half of a surrogate pair or a letter without its mark.
+                if (next.Length == 0) continue;
+                var current = next.ToString();
+                var starts = StringInfo.ParseCombiningCharacters(current);
+                next.Length = starts[^1];
+                count--;
             }
-            else if (!char.IsControl(c))
+            else if (!Rune.IsControl(rune) && (Accepts?.Invoke(rune) ?? true) && (CharacterLimit <= 0 || count < CharacterLimit))
             {
-                next += c;
+                next.Append(rune.ToString());
+                count = new StringInfo(next.ToString()).LengthInTextElements;
             }
         }
 
-        if (CharacterLimit > 0 && next.Length > CharacterLimit && next.Length > text.Length) next = next[..CharacterLimit];
-        Set(next, notify: true);
+        Set(next.ToString(), notify: true);
     }
 
     internal void Backspace() => Type("\b");
@@ -64,6 +78,7 @@ public sealed class InputField : Selectable
 
     internal override void PointerClick(Rect screenRect, Vector2 pointer)
     {
+        if (CanReact) OnClick.Invoke(Engine.Log);
     }
 
     private void Set(string value, bool notify)

@@ -9,6 +9,8 @@ public sealed class UiEvent
 
     public void AddListener(Action handler) => handlers.Add(handler);
 
+    public void RemoveListener(Action handler) => handlers.Remove(handler);
+
     public void RemoveAllListeners() => handlers.Clear();
 
     internal void Invoke(Platform.Logging.Log log)
@@ -35,6 +37,8 @@ public sealed class UiEvent<T>
     public int Count => handlers.Count;
 
     public void AddListener(Action<T> handler) => handlers.Add(handler);
+
+    public void RemoveListener(Action<T> handler) => handlers.Remove(handler);
 
     public void RemoveAllListeners() => handlers.Clear();
 

@@ -18,7 +18,14 @@ public sealed class Wheel : Component
     public float SuspensionDistance
     {
         get => suspensionDistance ?? Tuning?.SuspensionRestLength ?? 0.2f;
-        set => suspensionDistance = MathF.Max(0, value);
+        set
+        {
+            var next = MathF.Max(0, value);
+            if (suspensionDistance == next) return;
+            suspensionDistance = next;
+            // A car at rest sleeps; it would not rise or sink to its new height until something woke it.
+            if (IsAttached) CarBody()?.WakeUp();
+        }
     }
 
     public float Radius
@@ -69,6 +76,13 @@ public sealed class Wheel : Component
     internal float ForwardSpeed { get; set; }
 
     internal bool IsLocked { get; set; }
+
+    private PhysicsBody? CarBody()
+    {
+        for (var item = SceneObject.Parent; item != null; item = item.Parent)
+            if (item.GetComponent<PhysicsBody>() is { } body) return body;
+        return null;
+    }
 
     /// <summary>Places the visual at the wheel's center under the mount.</summary>
     internal void PlaceVisual(Quaternion carRotation)
