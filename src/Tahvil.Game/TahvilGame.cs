@@ -25,8 +25,9 @@ public static class TahvilGame
     {
         var cars = CarCatalog.Cars;
         // Car names are drawn as stored, so the table holds them already in their display form.
+        // The car on show stands on its own wheels, so the height menu can raise and lower it.
         return new GarageData(
-            [.. cars.Select((_, i) => CarFactory.Model(i, materials.Paints[i], reflections: materials.Reflections))],
+            [.. cars.Select((_, i) => CarFactory.Model(i, materials.Paints[i], drivable: true, reflections: materials.Reflections))],
             [.. cars.Select(c => c.Price)],
             [.. cars.Select(c => PersianShaper.Shape(c.Name))],
             [.. cars.Select(c => c.EnglishName)],

@@ -48,6 +48,7 @@ public static class GarageScene
 
         select.scoremanager = CoinDisplay.Build(canvas, menu, new Vector2(0, 16), select.Lock, new Vector2(0, -4), 0.5f, 0f);
         GarageMenus.Build(canvas, select, data);
+        GarageLookMenus.Build(canvas, menu, select, select.scoremanager);
 
         var loading = UiBuilder.Cover(canvas, "Loading", Theme.Panel with { A = 0.96f }).SceneObject;
         UiBuilder.Label(loading, "Text", "در حال بارگذاری...", 40, 0.5f, 0.5f, Vector2.Zero, new Vector2(600, 80));

@@ -14,4 +14,6 @@ public static class Theme
     public static readonly Color TextLight = Color.FromHex("#F4F6F7");
     public static readonly Color TextDim = Color.FromHex("#AEB6BF");
     public static readonly Color Coin = Color.FromHex("#FFD54F");
+    public static readonly Color PlatePaper = Color.FromHex("#F5F5EE");
+    public static readonly Color PlateEdge = Color.FromHex("#1F3A93");
 }

@@ -16,7 +16,7 @@ namespace Tahvil.Game.Showroom;
 public sealed class CarSelect : Behaviour
 {
     public const string PlayerCarTag = "_PlayerCar_";
-    public const float DefaultHeight = 0.2f;
+    public const float DefaultHeight = Models.Cars.CarPhysics.NormalHeight;
 
     public Model[] Cars = [];
     public SceneObject? point;

@@ -13,8 +13,11 @@ internal sealed record CarMeshes(
     Mesh WheelLeft,
     Mesh WheelRight,
     Mesh Plate,
+    Mesh FrontPlate,
+    Mesh RoofRack,
     Vector3 LoadPoint,
     Vector3 PlateCentre,
+    Vector3 FrontPlateCentre,
     IReadOnlyList<Vector3> HeadLightCentres);
 
 /// <summary>
@@ -87,8 +90,11 @@ internal sealed class CarBodyMeshes
             WheelMesh.Build(design, -1, prefix + "WheelLeftMesh"),
             WheelMesh.Build(design, 1, prefix + "WheelRightMesh"),
             PlateMesh(prefix + "PlateMesh"),
+            FrontPlateMesh(prefix + "FrontPlateMesh"),
+            RoofRackMesh.Build(car.frame, prefix + "RoofRackMesh"),
             car.LoadPoint(),
             plate,
+            car.FrontPlateCentre(),
             car.headLightCentres);
     }
 
@@ -306,12 +312,30 @@ internal sealed class CarBodyMeshes
         return new Vector3(0, bumperTop + 0.09f, RearZ - 0.004f);
     }
 
+    /// <summary>On the front bumper's face.</summary>
+    private Vector3 FrontPlateCentre() => new(0, shape.GroundClearance + BumperHeight / 2, FrontZ + 0.045f);
+
+    /// <summary>A 52 x 12 cm plate facing forwards.</summary>
+    private static Mesh FrontPlateMesh(string name) => PlateQuad(name, facing: 1);
+
     /// <summary>A 52 x 12 cm plate facing backwards.</summary>
-    private static Mesh PlateMesh(string name)
+    private static Mesh PlateMesh(string name) => PlateQuad(name, facing: -1);
+
+    /// <summary>
+    /// A plate facing +z (1) or -z (-1), its texture laid so the text reads from the left as seen from in front
+    /// of the plate: the view is mirrored so that +x shows on the right, so u runs against the viewer's left.
+    /// </summary>
+    private static Mesh PlateQuad(string name, float facing)
     {
         var b = new MeshBuilder();
-        // Seen from behind, +x is on the left: the corners run bottom-left, bottom-right, top-right, top-left.
-        b.AddQuad(new(0.26f, -0.06f, 0), new(-0.26f, -0.06f, 0), new(-0.26f, 0.06f, 0), new(0.26f, 0.06f, 0));
+        var left = -0.26f * facing;
+        var right = 0.26f * facing;
+        var bottomLeft = new Vector3(left, -0.06f, 0);
+        var bottomRight = new Vector3(right, -0.06f, 0);
+        var topRight = new Vector3(right, 0.06f, 0);
+        var topLeft = new Vector3(left, 0.06f, 0);
+        b.AddTriangle(bottomLeft, bottomRight, topRight, new(1, 1), new(0, 1), new(0, 0));
+        b.AddTriangle(bottomLeft, topRight, topLeft, new(1, 1), new(0, 0), new(1, 0));
         return b.Build(name);
     }
 

@@ -41,7 +41,9 @@ public static class CarFactory
         return new SceneModel($"Car{index}", root =>
         {
             Build(root, index, paint ?? CarPaint.For(index), reflections);
-            if (drivable) CarPhysics.AttachPhysics(root, CarCatalog.Cars[index]);
+            if (!drivable) return;
+            CarPhysics.AttachPhysics(root, CarCatalog.Cars[index]);
+            CarUnits.DressWheels(root);
         });
     }
 
@@ -93,6 +95,7 @@ public static class CarFactory
         Marker<MiniMapPos>(root, "MiniMapPos", new Vector3(0, design.Height / 2, 0));
 
         root.AddComponent(new CarLook(design, paint, headLight, visuals, lamps));
+        CarUnits.Dress(root, design, meshes, plate);
     }
 
     private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material)

@@ -15,6 +15,9 @@ public static class CarPhysics
     /// <summary>Size of the small solid box on "PlayerCarCenter" that trigger zones notice.</summary>
     public static readonly Vector3 CenterBoxSize = new(0.4f, 0.3f, 0.4f);
 
+    /// <summary>The suspension distance at which every car stands as modelled: the garage's first-run height.</summary>
+    public const float NormalHeight = 0.2f;
+
     private const float Gravity = 9.81f;
 
     /// <summary>Share of the travel the springs give under the car's own weight.</summary>
@@ -36,11 +39,12 @@ public static class CarPhysics
         {
             var holder = Child(root, slot.ObjectName());
             var visual = Child(holder, "Visual");
-            // The mount sits above the modelled wheel by the travel the car's weight leaves unused.
-            var lift = design.Handling.SuspensionTravel - StaticCompression(design, vehicle, slot.IsFront());
+            // The mount sits above the modelled wheel by what the car's weight leaves of the normal suspension
+            // distance, so a car at the garage's first-run height stands exactly as it was modelled.
+            var lift = NormalHeight - StaticCompression(design, vehicle, slot.IsFront());
             holder.Transform.LocalPosition = design.WheelPosition(slot) + new Vector3(0, lift, 0);
             visual.Transform.LocalPosition = new Vector3(0, -lift, 0);
-            holder.AddComponent(new Wheel { IsFront = slot.IsFront(), Visual = visual.Transform, SuspensionDistance = design.Handling.SuspensionTravel });
+            holder.AddComponent(new Wheel { IsFront = slot.IsFront(), Visual = visual.Transform, SuspensionDistance = NormalHeight });
         }
 
         root.AddComponent(new RaycastVehicle { Tuning = vehicle });
@@ -65,7 +69,7 @@ public static class CarPhysics
             WheelRadius = design.WheelRadius,
             Spring = spring,
             Damper = 2 * DampingRatio * MathF.Sqrt(spring * h.Mass / 4),
-            SuspensionRestLength = h.SuspensionTravel,
+            SuspensionRestLength = NormalHeight,
             AntiRoll = spring * 0.25f,
             LateralGrip = h.Grip,
             RearGrip = h.Grip * 1.15f,
