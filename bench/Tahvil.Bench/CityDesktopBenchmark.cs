@@ -31,19 +31,16 @@ public static class CityDesktopBenchmark
         var frames = new FrameStats("game frame (update + draw)");
         var updates = new FrameStats("  of which the update");
         var draws = new FrameStats("  of which drawing and the swap");
-        var marker = new UpdateEnd();
         var loop = city.Host.Loop;
         var frameStart = 0L;
         loop.InputReady += (_, _) => frameStart = Stopwatch.GetTimestamp();
         loop.FrameEnded += frame =>
         {
             var end = Stopwatch.GetTimestamp();
-            // Added once the scene's systems are all in, so it is the last one and marks the end of the update.
-            if (frame == WarmUpFrames - 1) city.Engine.AddSystem(marker);
             if (frame < WarmUpFrames) return;
             frames.AddTicks(end - frameStart);
-            updates.AddTicks(marker.At - frameStart);
-            draws.AddTicks(end - marker.At);
+            updates.AddTicks(city.Stamps.UpdateEnded - frameStart);
+            draws.AddTicks(end - city.Stamps.UpdateEnded);
         };
 
         var host = new DesktopHost(city.Engine, loop, new DesktopOptions
@@ -75,12 +72,5 @@ public static class CityDesktopBenchmark
         foreach (var stats in bare) Console.WriteLine(stats);
         Console.WriteLine(string.Create(c, $"ratio (median): game frame / bare in view {frames.Median / bare[0].Median:0.00}x; game frame / bare all {frames.Median / bare[1].Median:0.00}x; game drawing / bare in view {draws.Median / bare[0].Median:0.00}x; bare in view / empty frame {bare[0].Median / bare[2].Median:0.00}x"));
         return 0;
-    }
-
-    private sealed class UpdateEnd : IEngineSystem
-    {
-        public long At { get; private set; }
-
-        public void LateFrame(Engine engine) => At = Stopwatch.GetTimestamp();
     }
 }

@@ -1,17 +1,16 @@
-using Tahvil.Game;
 using Tahvil.Game.Scenes;
 using Tahvil.Game.Shell;
 using Tahvil.Platform;
 using Tahvil.Platform.Hosting;
+using Tahvil.Platform.Logging;
 using Tahvil.Platform.Prefs;
-using Tahvil.Platform.Rendering;
 using Tahvil.Settings;
 
 namespace Tahvil.Bench;
 
 /// <summary>
-/// The whole game over an in-memory store, in the city with traffic, the player's car driving flat out.
-/// Both city benchmarks start from this, so they time the same scene.
+/// The whole game over an in-memory store, put together as the program does it, in the city with traffic,
+/// the player's car driving flat out. Both city benchmarks start from this, so they time the same scene.
 /// </summary>
 internal sealed class CityGame : IDisposable
 {
@@ -19,23 +18,19 @@ internal sealed class CityGame : IDisposable
 
     public CityGame()
     {
-        Host = new HeadlessHost();
-        Prefs = PrefStore.InMemory(Host.Log);
-        Secure = new SecurePrefs(Prefs, BenchCipherKey, Host.Log);
+        var log = new Log();
+        Prefs = PrefStore.InMemory(log);
         Prefs.SetInt(Keys.GameState, 1);
-        var engine = Host.Engine;
-        Settings.HandTo(engine.Services);
-        engine.Services.Add(Prefs);
-        engine.Services.Add(Secure);
-        engine.Services.Add(new QualitySettings());
-        Stamps = new StepStamps(engine);
-        TahvilGame.Register(engine);
-        engine.Scenes.LoadNow(CityScene.Index);
-        Stamps.AfterWorld(engine);
-        engine.Input.SetKey("W", true);
+        Stamps = new StepStamps();
+        Root = GameRoot.Build(Settings, Prefs, log, Stamps.Around);
+        Host = new HeadlessHost(Root.Loop);
+        Engine.Scenes.LoadNow(CityScene.Index);
+        Engine.Input.SetKey("W", true);
     }
 
     public GameSettings Settings { get; } = new() { CipherKey = BenchCipherKey };
+
+    public GameRoot Root { get; }
 
     public HeadlessHost Host { get; }
 
@@ -43,14 +38,14 @@ internal sealed class CityGame : IDisposable
 
     public PrefStore Prefs { get; }
 
-    public SecurePrefs Secure { get; }
+    public SecurePrefs Secure => Root.Secure;
 
     /// <summary>Timestamps around the world's step inside each frame.</summary>
     public StepStamps Stamps { get; }
 
     public void Dispose()
     {
-        Secure.Dispose();
+        Root.Dispose();
         Prefs.Dispose();
     }
 }

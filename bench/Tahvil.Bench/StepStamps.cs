@@ -1,25 +1,20 @@
 using System.Diagnostics;
 using Tahvil.Platform;
-using Tahvil.Platform.Physics;
+using Tahvil.Platform.Hosting;
 
 namespace Tahvil.Bench;
 
 /// <summary>
-/// Two engine systems, one before the physics world in the list and one after it, so the time between their
+/// Two engine systems, one first in the list and one last, so the time between their
 /// physics calls is the world's own step (substeps, the wheels' substep pushes, trigger calls). The last
 /// system's late call marks the end of the update, before any drawing.
 /// </summary>
 internal sealed class StepStamps
 {
-    private readonly Marker before;
+    private readonly Marker before = new();
     private readonly Marker after = new();
 
-    public StepStamps(Engine engine)
-    {
-        if (engine.GetSystem<PhysicsWorld>() != null) throw new InvalidOperationException("The physics world already exists; the first stamp would come after it.");
-        before = new Marker();
-        engine.AddSystem(before);
-    }
+    public StepStamps() => after.Before = before;
 
     /// <summary>Ticks spent in world steps since the last <see cref="TakeWorldTicks"/>.</summary>
     public long TakeWorldTicks()
@@ -32,12 +27,8 @@ internal sealed class StepStamps
     /// <summary>Timestamp of the end of the last update.</summary>
     public long UpdateEnded => after.LateAt;
 
-    public void AfterWorld(Engine engine)
-    {
-        if (engine.GetSystem<PhysicsWorld>() == null) throw new InvalidOperationException("The city made no physics world.");
-        after.Before = before;
-        engine.AddSystem(after);
-    }
+    /// <summary>Places the two markers first and last among the engine's systems.</summary>
+    public void Around(HostBuilder builder) => builder.AddSystemFirst(before).AddSystemLast(after);
 
     private sealed class Marker : IEngineSystem
     {

@@ -21,7 +21,7 @@ public sealed partial class Engine
     private readonly List<SceneObject> removed = [];
     private readonly List<IEngineSystem> systems = [];
 
-    public Engine(Clock clock, Log log)
+    internal Engine(Clock clock, Log log)
     {
         Clock = clock;
         Log = log;
@@ -54,7 +54,10 @@ public sealed partial class Engine
     /// <summary>Services the host or the game hands to scripts (the preference store, the physics world ...).</summary>
     public ServiceRegistry Services { get; } = new();
 
-    public void AddSystem(IEngineSystem system) => systems.Add(system);
+    /// <summary>Systems run in the order they were added; <see cref="Hosting.HostBuilder"/> adds them.</summary>
+    internal void AddSystem(IEngineSystem system) => systems.Add(system);
+
+    internal IReadOnlyList<IEngineSystem> Systems => systems;
 
     public T? GetSystem<T>() where T : class, IEngineSystem
     {
@@ -63,6 +66,9 @@ public sealed partial class Engine
             if (systems[i] is T match) return match;
         return null;
     }
+
+    internal T RequireSystem<T>() where T : class, IEngineSystem =>
+        GetSystem<T>() ?? throw new InvalidOperationException($"The engine has no {typeof(T).Name}; build engines with a HostBuilder.");
 
     public void Update(float realDelta)
     {

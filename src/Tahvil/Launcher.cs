@@ -83,22 +83,13 @@ public static class Launcher
         var log = new Log();
         using var logFile = new LogFile(log, Path.Combine(dataDir, LogFileName));
         using var prefs = PrefStore.Open(dataDir, log);
-        using var secure = new SecurePrefs(prefs, settings.CipherKey, log);
-
-        var clock = new Platform.Timing.Clock { FixedDeltaTime = settings.PhysicsStep };
-        var engine = new Engine(clock, log);
-        settings.HandTo(engine.Services);
-        engine.Services.Add(prefs);
-        engine.Services.Add(secure);
-        engine.Services.Add(new QualitySettings { Level = settings.QualityDefault });
-        var loop = new GameLoop(engine);
-        Platform.Ui.UiSystem.Of(engine);
+        using var root = GameRoot.Build(settings, prefs, log);
+        var (engine, loop) = (root.Engine, root.Loop);
 
         using var recorder = options.RecordFile != null ? new InputRecorder(options.RecordFile) : null;
         WireInput(loop, replay, recorder);
 
         ReportFirstGarageFrame(loop, log);
-        TahvilGame.Register(engine);
         engine.Scenes.LoadNow(options.Scene);
         log.Message($"Tahvil started in scene {engine.Scenes.ActiveIndex} ({engine.Scenes.ActiveName}); saves in {dataDir}");
 
@@ -106,22 +97,12 @@ public static class Launcher
         if (options.Headless)
         {
             var frames = options.Frames ?? (replay is { Count: > 0 } ? replay[^1].Frame + 2 : 600);
-            var delta = options.FixedDelta ?? 1f / 60f;
-            for (var i = 0; i < frames; i++) loop.RunFrame(delta);
+            new HeadlessHost(loop, options.FixedDelta ?? 1f / 60f).Step(frames);
             exitCode = 0;
         }
         else
         {
-            var desktop = new Platform.Desktop.DesktopHost(engine, loop, new Platform.Desktop.DesktopOptions
-            {
-                Width = options.Width,
-                Height = options.Height,
-                FontPath = settings.FontPath,
-                FixedDelta = options.FixedDelta,
-                Frames = options.Frames,
-                ScreenshotFile = options.ScreenshotFile,
-                ExternalInput = replay != null,
-            });
+            var desktop = new Platform.Desktop.DesktopHost(engine, loop, GameRoot.Desktop(settings, options, replaying: replay != null));
             try
             {
                 exitCode = desktop.Run();

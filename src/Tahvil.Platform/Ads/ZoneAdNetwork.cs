@@ -34,15 +34,8 @@ public sealed class ZoneAdNetwork : IZoneAdNetwork, IEngineSystem
     /// <summary>Callbacks not yet delivered.</summary>
     public int PendingCount => queue.Count;
 
-    /// <summary>The network the engine's scripts use: one given as a service, or ours, added on first use.</summary>
-    public static IZoneAdNetwork Of(Engine engine)
-    {
-        if (engine.Services.Find<IZoneAdNetwork>() is { } given) return given;
-        var network = new ZoneAdNetwork(engine);
-        engine.AddSystem(network);
-        engine.Services.Add<IZoneAdNetwork>(network);
-        return network;
-    }
+    /// <summary>The network the engine's scripts use: ours, or one the host was given in its place.</summary>
+    public static IZoneAdNetwork Of(Engine engine) => engine.Services.Get<IZoneAdNetwork>();
 
     private ZoneAdOptions Options => engine.Services.Find<ZoneAdOptions>() ?? Defaults;
 

@@ -13,15 +13,21 @@ namespace Tahvil.Platform.Hosting;
 /// </summary>
 public sealed class HeadlessHost
 {
+    /// <summary>A bare engine with no scenes of its own, as engine tests use it.</summary>
     public HeadlessHost(float frameDelta = 1f / 60f, Log? log = null)
+        : this(new HostBuilder { Log = log }.Build(), frameDelta)
     {
+    }
+
+    public HeadlessHost(GameLoop loop, float frameDelta = 1f / 60f)
+    {
+        ArgumentNullException.ThrowIfNull(loop);
         if (frameDelta <= 0) throw new ArgumentOutOfRangeException(nameof(frameDelta));
         FrameDelta = frameDelta;
-        Clock = new Clock();
-        Log = log ?? new Log();
-        Engine = new Engine(Clock, Log);
-        Loop = new GameLoop(Engine);
-        UiSystem.Of(Engine);
+        Loop = loop;
+        Engine = loop.Engine;
+        Clock = Engine.Clock;
+        Log = Engine.Log;
     }
 
     public float FrameDelta { get; }

@@ -34,10 +34,12 @@ public sealed class PhysicsWorld : IEngineSystem
     private bool stepping;
     private int serial;
 
-    private PhysicsWorld(Engine engine)
+    public const int DefaultSubsteps = 4;
+
+    internal PhysicsWorld(Engine engine)
     {
         this.engine = engine;
-        world.SubstepCount = 4;
+        world.SubstepCount = DefaultSubsteps;
         // Contacts are otherwise solved in the order of a hash set seeded per process, so a replay of the
         // same input would end elsewhere in another run.
         world.SolveMode = Jitter2.SolveMode.Deterministic;
@@ -47,14 +49,8 @@ public sealed class PhysicsWorld : IEngineSystem
         rayFilter = AcceptsProxy;
     }
 
-    /// <summary>The engine's physics world, added to it on first use.</summary>
-    public static PhysicsWorld Of(Engine engine)
-    {
-        if (engine.GetSystem<PhysicsWorld>() is { } existing) return existing;
-        var created = new PhysicsWorld(engine);
-        engine.AddSystem(created);
-        return created;
-    }
+    /// <summary>The engine's physics world, made with the engine by its host.</summary>
+    public static PhysicsWorld Of(Engine engine) => engine.RequireSystem<PhysicsWorld>();
 
     public Vector3 Gravity
     {

@@ -22,15 +22,10 @@ public sealed class TrafficSystem
     private SceneObject? measured;
     private Camera? camera;
 
-    private TrafficSystem(Engine engine) => this.engine = engine;
+    internal TrafficSystem(Engine engine) => this.engine = engine;
 
-    public static TrafficSystem Of(Engine engine)
-    {
-        if (engine.Services.Find<TrafficSystem>() is { } existing) return existing;
-        var created = new TrafficSystem(engine);
-        engine.Services.Add(created);
-        return created;
-    }
+    /// <summary>The engine's traffic state, made with the engine by its host.</summary>
+    public static TrafficSystem Of(Engine engine) => engine.Services.Get<TrafficSystem>();
 
     public IReadOnlyList<TrafficCar> Cars => cars;
 

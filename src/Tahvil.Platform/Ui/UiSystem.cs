@@ -20,14 +20,8 @@ public sealed class UiSystem : IEngineSystem
 
     public Selectable? Focused => focused is { IsActiveAndEnabled: true } ? focused : null;
 
-    /// <summary>The UI system of an engine, added on first use.</summary>
-    public static UiSystem Of(Engine engine)
-    {
-        if (engine.GetSystem<UiSystem>() is { } existing) return existing;
-        var system = new UiSystem();
-        engine.AddSystem(system);
-        return system;
-    }
+    /// <summary>The UI system of an engine, made with the engine by its host.</summary>
+    public static UiSystem Of(Engine engine) => engine.RequireSystem<UiSystem>();
 
     /// <summary>True when the pointer is over a graphic that takes clicks, so the game can ignore that click.</summary>
     public bool PointerOverUi { get; private set; }

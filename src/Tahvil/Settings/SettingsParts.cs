@@ -1,22 +1,12 @@
 using Tahvil.Game.Shell;
-using Tahvil.Platform;
 using Tahvil.Platform.Ads;
 using Tahvil.Platform.Traffic;
 
 namespace Tahvil.Settings;
 
-/// <summary>The parts of the settings each layer is handed: the game its ids and addresses, the engine parts their options.</summary>
+/// <summary>The parts of the settings each layer is handed (by <see cref="GameRoot"/>): the game its ids and addresses, the engine parts their options.</summary>
 public static class SettingsParts
 {
-    /// <summary>Hands every part its options.</summary>
-    public static void HandTo(this GameSettings s, ServiceRegistry services)
-    {
-        ArgumentNullException.ThrowIfNull(services);
-        services.Add(s.ForGame());
-        services.Add(s.ForAds());
-        services.Add(s.ForTraffic());
-    }
-
     public static GameOptions ForGame(this GameSettings s)
     {
         ArgumentNullException.ThrowIfNull(s);

@@ -25,9 +25,7 @@ internal static class AdGame
 
     public static GameFixture City(GameSettings? settings = null, IZoneAdNetwork? network = null)
     {
-        var game = new GameFixture();
-        (settings ?? Settings()).HandTo(game.Engine.Services);
-        if (network != null) game.Engine.Services.Add(network);
+        var game = new GameFixture(settings: settings ?? Settings(), network: network);
         return game.Start(CityScene.Index);
     }
 

@@ -18,8 +18,7 @@ public sealed class RespawnAndPauseTests : IDisposable
 
     public RespawnAndPauseTests()
     {
-        game = new GameFixture(prefs => prefs.SetInt(Keys.CarID, ChosenCar));
-        game.Engine.Services.Add<Platform.Ads.IZoneAdNetwork>(ads);
+        game = new GameFixture(prefs => prefs.SetInt(Keys.CarID, ChosenCar), network: ads);
         game.Start(CityScene.Index);
     }
 

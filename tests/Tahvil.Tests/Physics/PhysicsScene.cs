@@ -1,10 +1,10 @@
 using System.Numerics;
 using Tahvil.Platform;
+using Tahvil.Platform.Hosting;
 using Tahvil.Platform.Logging;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Physics;
 using Tahvil.Platform.Scenes;
-using Tahvil.Platform.Timing;
 
 namespace Tahvil.Tests.Physics;
 
@@ -13,7 +13,7 @@ internal sealed class PhysicsScene
 {
     public PhysicsScene()
     {
-        Engine = new Engine(new Clock(), Log);
+        Engine = new HostBuilder { Log = Log }.Build().Engine;
         Log.MessageLoggedThreaded += (text, _, kind) =>
         {
             if (kind is LogKind.Error or LogKind.Exception) Faults.Add(text);

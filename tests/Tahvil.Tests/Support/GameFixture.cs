@@ -1,35 +1,35 @@
-using Tahvil.Game;
+using Tahvil.Platform.Ads;
 using Tahvil.Platform.Hosting;
 using Tahvil.Platform.Logging;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Prefs;
-using Tahvil.Platform.Rendering;
 using Tahvil.Settings;
 
 namespace Tahvil.Tests.Support;
 
-/// <summary>The whole game on a headless host over an in-memory store, started in a chosen scene.</summary>
+/// <summary>The whole game, put together as the program does it, on a headless host over an in-memory store, started in a chosen scene.</summary>
 internal sealed class GameFixture : IDisposable
 {
     public const string TestCipherKey = "Te5tKeyOnlyForTheTestsAbcdef0123";
 
-    public GameFixture(Action<PrefStore>? seed = null)
+    /// <param name="settings">The build's settings as the tests have them: <see cref="TestSettings"/> unless given.</param>
+    /// <param name="network">An advert network in place of our stand-in.</param>
+    public GameFixture(Action<PrefStore>? seed = null, GameSettings? settings = null, IZoneAdNetwork? network = null)
     {
-        Host = new HeadlessHost();
-        Host.Log.MessageLoggedThreaded += (message, _, kind) =>
+        var log = new Log();
+        log.MessageLoggedThreaded += (message, _, kind) =>
         {
             lock (Logged) Logged.Add((kind, message));
         };
-        Prefs = PrefStore.InMemory(Host.Log);
-        Secure = new SecurePrefs(Prefs, TestCipherKey, Host.Log);
+        Prefs = PrefStore.InMemory(log);
         seed?.Invoke(Prefs);
-        var engine = Host.Engine;
-        new GameSettings { CipherKey = TestCipherKey, TrafficCount = 6 }.HandTo(engine.Services);
-        engine.Services.Add(Prefs);
-        engine.Services.Add(Secure);
-        engine.Services.Add(new QualitySettings());
-        TahvilGame.Register(engine);
+        Root = GameRoot.Build(settings ?? TestSettings, Prefs, log, builder => builder.AdNetwork = network);
+        Host = new HeadlessHost(Root.Loop);
     }
+
+    public static GameSettings TestSettings { get; } = new() { CipherKey = TestCipherKey, TrafficCount = 6 };
+
+    public GameRoot Root { get; }
 
     public HeadlessHost Host { get; }
 
@@ -37,7 +37,7 @@ internal sealed class GameFixture : IDisposable
 
     public PrefStore Prefs { get; }
 
-    public SecurePrefs Secure { get; }
+    public SecurePrefs Secure => Root.Secure;
 
     public List<(LogKind Kind, string Message)> Logged { get; } = [];
 
@@ -54,7 +54,7 @@ internal sealed class GameFixture : IDisposable
 
     public void Dispose()
     {
-        Secure.Dispose();
+        Root.Dispose();
         Prefs.Dispose();
     }
 }
