@@ -2,6 +2,7 @@ using Tahvil.Game.Scenes;
 using Tahvil.Game.Shell;
 using Tahvil.Platform;
 using Tahvil.Platform.Hosting;
+using Tahvil.Platform.Input;
 using Tahvil.Platform.Logging;
 using Tahvil.Platform.Prefs;
 using Tahvil.Settings;
@@ -25,7 +26,7 @@ internal sealed class CityGame : IDisposable
         Root = GameRoot.Build(Settings, Prefs, log, Stamps.Around);
         Host = new HeadlessHost(Root.Loop);
         Engine.Scenes.LoadNow(CityScene.Index);
-        Engine.Input.SetKey("W", true);
+        Engine.Input.SetKey(KeyName.W, true);
     }
 
     public GameSettings Settings { get; } = new() { CipherKey = BenchCipherKey };

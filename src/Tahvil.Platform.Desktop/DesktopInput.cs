@@ -12,17 +12,8 @@ internal sealed class DesktopInput
     private const int Pad = 0;
     private const float StickDeadZone = 0.08f;
 
-    private static readonly (string Name, GamepadButton Button)[] PadButtons =
-    [
-        ("GamepadA", GamepadButton.RightFaceDown), ("GamepadB", GamepadButton.RightFaceRight),
-        ("GamepadX", GamepadButton.RightFaceLeft), ("GamepadY", GamepadButton.RightFaceUp),
-        ("GamepadStart", GamepadButton.MiddleRight), ("GamepadBack", GamepadButton.MiddleLeft),
-        ("GamepadUp", GamepadButton.LeftFaceUp), ("GamepadDown", GamepadButton.LeftFaceDown),
-        ("GamepadLeft", GamepadButton.LeftFaceLeft), ("GamepadRight", GamepadButton.LeftFaceRight),
-        ("GamepadLeftBumper", GamepadButton.LeftTrigger1), ("GamepadRightBumper", GamepadButton.RightTrigger1),
-    ];
-
-    private static readonly string[] PadAxes = ["GamepadSteer", "GamepadThrottle", "GamepadBrake", "GamepadStickY"];
+    /// <summary>The axes this feeds, by name.</summary>
+    internal static readonly string[] PadAxes = [AxisName.GamepadSteer, AxisName.GamepadThrottle, AxisName.GamepadBrake, AxisName.GamepadStickY];
 
     private readonly StringBuilder typed = new();
     private readonly HashSet<KeyboardKey> tapped = [];
@@ -93,17 +84,17 @@ internal sealed class DesktopInput
         }
 
         hadPad = true;
-        input.SetAxis("GamepadSteer", DeadZone(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX)));
-        input.SetAxis("GamepadStickY", DeadZone(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY)));
-        input.SetAxis("GamepadThrottle", Trigger(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger)));
-        input.SetAxis("GamepadBrake", Trigger(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger)));
-        foreach (var (name, button) in PadButtons) input.SetKey(name, Raylib.IsGamepadButtonDown(Pad, button));
+        input.SetAxis(AxisName.GamepadSteer, DeadZone(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX)));
+        input.SetAxis(AxisName.GamepadStickY, DeadZone(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY)));
+        input.SetAxis(AxisName.GamepadThrottle, Trigger(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger)));
+        input.SetAxis(AxisName.GamepadBrake, Trigger(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger)));
+        foreach (var (name, button) in KeyNames.Gamepad) input.SetKey(name, Raylib.IsGamepadButtonDown(Pad, button));
     }
 
     private static void ReleasePad(InputState input)
     {
         foreach (var axis in PadAxes) input.SetAxis(axis, 0f);
-        foreach (var (name, _) in PadButtons) input.SetKey(name, false);
+        foreach (var (name, _) in KeyNames.Gamepad) input.SetKey(name, false);
     }
 
     private static float DeadZone(float value) => MathF.Abs(value) < StickDeadZone ? 0f : Math.Clamp(value, -1f, 1f);

@@ -1,12 +1,27 @@
 using System.Globalization;
 using Raylib_cs;
+using Tahvil.Platform.Input;
 
 namespace Tahvil.Platform.Desktop;
 
-/// <summary>The engine's key names and the keyboard keys behind each (Enter is both Enter keys).</summary>
+/// <summary>The engine's key names (<see cref="KeyName"/>) and the keyboard keys and gamepad buttons behind each (Enter is both Enter keys).</summary>
 internal static class KeyNames
 {
-    public static IReadOnlyList<(string Name, KeyboardKey[] Keys)> Keyboard { get; } = Build();
+    // Arrays, so the per-frame poll walks them without an enumerator object.
+    public static (string Name, KeyboardKey[] Keys)[] Keyboard { get; } = Build();
+
+    public static (string Name, GamepadButton Button)[] Gamepad { get; } =
+    [
+        (KeyName.GamepadA, GamepadButton.RightFaceDown), (KeyName.GamepadB, GamepadButton.RightFaceRight),
+        (KeyName.GamepadX, GamepadButton.RightFaceLeft), (KeyName.GamepadY, GamepadButton.RightFaceUp),
+        (KeyName.GamepadStart, GamepadButton.MiddleRight), (KeyName.GamepadBack, GamepadButton.MiddleLeft),
+        (KeyName.GamepadUp, GamepadButton.LeftFaceUp), (KeyName.GamepadDown, GamepadButton.LeftFaceDown),
+        (KeyName.GamepadLeft, GamepadButton.LeftFaceLeft), (KeyName.GamepadRight, GamepadButton.LeftFaceRight),
+        (KeyName.GamepadLeftBumper, GamepadButton.LeftTrigger1), (KeyName.GamepadRightBumper, GamepadButton.RightTrigger1),
+    ];
+
+    /// <summary>Every name in both tables.</summary>
+    public static IReadOnlyList<string> All { get; } = [.. Keyboard.Select(k => k.Name), .. Gamepad.Select(b => b.Name)];
 
     private static (string, KeyboardKey[])[] Build()
     {
@@ -23,18 +38,18 @@ internal static class KeyNames
 
         keys.AddRange(
         [
-            ("Space", [KeyboardKey.Space]), ("Enter", [KeyboardKey.Enter, KeyboardKey.KpEnter]),
-            ("Escape", [KeyboardKey.Escape]), ("Tab", [KeyboardKey.Tab]), ("Backspace", [KeyboardKey.Backspace]),
-            ("Delete", [KeyboardKey.Delete]), ("Insert", [KeyboardKey.Insert]), ("Home", [KeyboardKey.Home]), ("End", [KeyboardKey.End]),
-            ("PageUp", [KeyboardKey.PageUp]), ("PageDown", [KeyboardKey.PageDown]),
-            ("Left", [KeyboardKey.Left]), ("Right", [KeyboardKey.Right]), ("Up", [KeyboardKey.Up]), ("Down", [KeyboardKey.Down]),
-            ("LeftShift", [KeyboardKey.LeftShift]), ("RightShift", [KeyboardKey.RightShift]),
-            ("LeftControl", [KeyboardKey.LeftControl]), ("RightControl", [KeyboardKey.RightControl]),
-            ("LeftAlt", [KeyboardKey.LeftAlt]), ("RightAlt", [KeyboardKey.RightAlt]),
-            ("Minus", [KeyboardKey.Minus, KeyboardKey.KpSubtract]), ("Plus", [KeyboardKey.KpAdd]), ("Equals", [KeyboardKey.Equal]),
-            ("Comma", [KeyboardKey.Comma]), ("Period", [KeyboardKey.Period]), ("Slash", [KeyboardKey.Slash]),
-            ("Semicolon", [KeyboardKey.Semicolon]), ("Apostrophe", [KeyboardKey.Apostrophe]), ("BackQuote", [KeyboardKey.Grave]),
-            ("LeftBracket", [KeyboardKey.LeftBracket]), ("RightBracket", [KeyboardKey.RightBracket]), ("Backslash", [KeyboardKey.Backslash]),
+            (KeyName.Space, [KeyboardKey.Space]), (KeyName.Enter, [KeyboardKey.Enter, KeyboardKey.KpEnter]),
+            (KeyName.Escape, [KeyboardKey.Escape]), (KeyName.Tab, [KeyboardKey.Tab]), (KeyName.Backspace, [KeyboardKey.Backspace]),
+            (KeyName.Delete, [KeyboardKey.Delete]), (KeyName.Insert, [KeyboardKey.Insert]), (KeyName.Home, [KeyboardKey.Home]), (KeyName.End, [KeyboardKey.End]),
+            (KeyName.PageUp, [KeyboardKey.PageUp]), (KeyName.PageDown, [KeyboardKey.PageDown]),
+            (KeyName.Left, [KeyboardKey.Left]), (KeyName.Right, [KeyboardKey.Right]), (KeyName.Up, [KeyboardKey.Up]), (KeyName.Down, [KeyboardKey.Down]),
+            (KeyName.LeftShift, [KeyboardKey.LeftShift]), (KeyName.RightShift, [KeyboardKey.RightShift]),
+            (KeyName.LeftControl, [KeyboardKey.LeftControl]), (KeyName.RightControl, [KeyboardKey.RightControl]),
+            (KeyName.LeftAlt, [KeyboardKey.LeftAlt]), (KeyName.RightAlt, [KeyboardKey.RightAlt]),
+            (KeyName.Minus, [KeyboardKey.Minus, KeyboardKey.KpSubtract]), (KeyName.Plus, [KeyboardKey.KpAdd]), (KeyName.EqualSign, [KeyboardKey.Equal]),
+            (KeyName.Comma, [KeyboardKey.Comma]), (KeyName.Period, [KeyboardKey.Period]), (KeyName.Slash, [KeyboardKey.Slash]),
+            (KeyName.Semicolon, [KeyboardKey.Semicolon]), (KeyName.Apostrophe, [KeyboardKey.Apostrophe]), (KeyName.BackQuote, [KeyboardKey.Grave]),
+            (KeyName.LeftBracket, [KeyboardKey.LeftBracket]), (KeyName.RightBracket, [KeyboardKey.RightBracket]), (KeyName.Backslash, [KeyboardKey.Backslash]),
         ]);
         return [.. keys];
     }

@@ -1,4 +1,5 @@
 using Tahvil.Platform.Ads;
+using Tahvil.Platform.Input;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Ui;
 
@@ -10,10 +11,10 @@ namespace Tahvil.Game.Levels;
 /// </summary>
 public sealed class DrivingShortcuts : Behaviour
 {
-    public const string RespawnKey = "R";
-    public const string PauseKey = "Escape";
-    public const string GamepadRespawnKey = "GamepadB";
-    public const string GamepadPauseKey = "GamepadStart";
+    public const string RespawnKey = KeyName.R;
+    public const string PauseKey = KeyName.Escape;
+    public const string GamepadRespawnKey = KeyName.GamepadB;
+    public const string GamepadPauseKey = KeyName.GamepadStart;
 
     public Button? Respawn;
     public Button? Pause;

@@ -200,33 +200,23 @@ public static class InputEventLog
         _ => throw new ArgumentOutOfRangeException(nameof(button)),
     };
 
-    private static bool TryKind(string text, out InputEventKind kind)
+    private static bool TryKind(string text, out InputEventKind kind) => TryNamed(text, Name, out kind);
+
+    private static bool TryButton(string text, out MouseButton button) => TryNamed(text, Name, out button);
+
+    // The value of an enum whose written name is the text.
+    private static bool TryNamed<T>(string text, Func<T, string> name, out T value) where T : struct, Enum
     {
-        foreach (var k in Enum.GetValues<InputEventKind>())
+        foreach (var candidate in Enum.GetValues<T>())
         {
-            if (string.Equals(Name(k), text, StringComparison.Ordinal))
+            if (string.Equals(name(candidate), text, StringComparison.Ordinal))
             {
-                kind = k;
+                value = candidate;
                 return true;
             }
         }
 
-        kind = default;
-        return false;
-    }
-
-    private static bool TryButton(string text, out MouseButton button)
-    {
-        foreach (var b in Enum.GetValues<MouseButton>())
-        {
-            if (string.Equals(Name(b), text, StringComparison.Ordinal))
-            {
-                button = b;
-                return true;
-            }
-        }
-
-        button = default;
+        value = default;
         return false;
     }
 }

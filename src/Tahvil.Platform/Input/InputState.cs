@@ -10,8 +10,8 @@ public enum MouseButton
 }
 
 /// <summary>
-/// What the player is pressing, fed by the host before each frame. Keys go by name ("W", "Space",
-/// "Escape", "Left"); the mouse is in window pixels.
+/// What the player is pressing, fed by the host before each frame. Keys go by <see cref="KeyName"/>;
+/// the mouse is in window pixels.
 /// </summary>
 public sealed class InputState
 {
@@ -60,7 +60,7 @@ public sealed class InputState
 
     public void AddWheel(float amount) => MouseWheel += amount;
 
-    /// <summary>Gamepad axes by name ("LeftX", "LeftY", "LeftTrigger", "RightTrigger"), -1..1 or 0..1.</summary>
+    /// <summary>Gamepad axes by <see cref="AxisName"/>, -1..1 for the stick, 0..1 for the triggers.</summary>
     public void SetAxis(string name, float value) => axes[name] = value;
 
     public float GetAxis(string name) => axes.TryGetValue(name, out var value) ? value : 0f;

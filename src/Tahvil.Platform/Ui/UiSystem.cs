@@ -72,15 +72,15 @@ public sealed class UiSystem : IEngineSystem
 
     private void HandleKeyboard(InputState input)
     {
-        if (input.WasKeyPressed("Tab")) MoveFocus(input.IsKeyDown("LeftShift") || input.IsKeyDown("RightShift") ? -1 : 1);
+        if (input.WasKeyPressed(KeyName.Tab)) MoveFocus(input.IsKeyDown(KeyName.LeftShift) || input.IsKeyDown(KeyName.RightShift) ? -1 : 1);
         var current = Focused;
         if (current == null) return;
 
         if (current is InputField field)
         {
             if (input.TypedText.Length > 0) field.Type(input.TypedText);
-            if (input.WasKeyPressed("Backspace")) field.Backspace();
-            if (input.WasKeyPressed("Enter") || input.WasKeyPressed("Escape"))
+            if (input.WasKeyPressed(KeyName.Backspace)) field.Backspace();
+            if (input.WasKeyPressed(KeyName.Enter) || input.WasKeyPressed(KeyName.Escape))
             {
                 field.EndEdit();
                 SetFocus(null);
@@ -89,19 +89,19 @@ public sealed class UiSystem : IEngineSystem
             return;
         }
 
-        if (input.WasKeyPressed("Enter")) current.Submit();
+        if (input.WasKeyPressed(KeyName.Enter)) current.Submit();
         if (current is Slider)
         {
-            if (input.WasKeyPressed("Left")) current.Move(-1);
-            if (input.WasKeyPressed("Right")) current.Move(1);
+            if (input.WasKeyPressed(KeyName.Left)) current.Move(-1);
+            if (input.WasKeyPressed(KeyName.Right)) current.Move(1);
         }
         else if (current is Dropdown)
         {
-            if (input.WasKeyPressed("Up")) current.Move(-1);
-            if (input.WasKeyPressed("Down")) current.Move(1);
+            if (input.WasKeyPressed(KeyName.Up)) current.Move(-1);
+            if (input.WasKeyPressed(KeyName.Down)) current.Move(1);
         }
 
-        if (input.WasKeyPressed("Escape")) SetFocus(null);
+        if (input.WasKeyPressed(KeyName.Escape)) SetFocus(null);
     }
 
     private void MoveFocus(int direction)

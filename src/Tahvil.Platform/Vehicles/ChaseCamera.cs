@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tahvil.Platform.Input;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Physics;
 
@@ -37,7 +38,7 @@ public sealed class ChaseCamera : Behaviour
 
     protected override void LateFrame()
     {
-        if (Engine.Input.WasKeyPressed("C") || Engine.Input.WasKeyPressed("GamepadY")) View = (ChaseView)(((int)View + 1) % 3);
+        if (Engine.Input.WasKeyPressed(KeyName.C) || Engine.Input.WasKeyPressed(KeyName.GamepadY)) View = (ChaseView)(((int)View + 1) % 3);
         if (target is not { ActiveInScene: true } || target.IsRemoved)
         {
             target = Engine.FindByTag(TargetTag);

@@ -43,17 +43,17 @@ public sealed class VehicleDriver : Behaviour
             return;
         }
 
-        var forward = Pressed(input, "W", "Up") ? 1f : 0f;
-        var back = Pressed(input, "S", "Down") ? 1f : 0f;
-        forward = Math.Max(forward, input.GetAxis("GamepadThrottle"));
-        back = Math.Max(back, input.GetAxis("GamepadBrake"));
-        var stickY = -input.GetAxis("GamepadStickY");
+        var forward = Pressed(input, KeyName.W, KeyName.Up) ? 1f : 0f;
+        var back = Pressed(input, KeyName.S, KeyName.Down) ? 1f : 0f;
+        forward = Math.Max(forward, input.GetAxis(AxisName.GamepadThrottle));
+        back = Math.Max(back, input.GetAxis(AxisName.GamepadBrake));
+        var stickY = -input.GetAxis(AxisName.GamepadStickY);
         if (stickY > StickDeadZone) forward = Math.Max(forward, stickY);
         if (stickY < -StickDeadZone) back = Math.Max(back, -stickY);
 
         ApplyPedals(forward, back);
         vehicle.Steer = SteerFrom(input);
-        vehicle.Handbrake = Pressed(input, "Space", "GamepadA");
+        vehicle.Handbrake = Pressed(input, KeyName.Space, KeyName.GamepadA);
     }
 
     private void ApplyPedals(float forward, float back)
@@ -78,12 +78,12 @@ public sealed class VehicleDriver : Behaviour
 
     private float SteerFrom(InputState input)
     {
-        var target = (Pressed(input, "D", "Right") ? 1f : 0f) - (Pressed(input, "A", "Left") ? 1f : 0f);
+        var target = (Pressed(input, KeyName.D, KeyName.Right) ? 1f : 0f) - (Pressed(input, KeyName.A, KeyName.Left) ? 1f : 0f);
         var rate = target == 0 || MathF.Sign(target) != MathF.Sign(keyboardSteer) ? SteerOut : SteerIn;
         var step = rate * Engine.Clock.DeltaTime;
         keyboardSteer = keyboardSteer < target ? Math.Min(target, keyboardSteer + step) : Math.Max(target, keyboardSteer - step);
 
-        var stick = input.GetAxis("GamepadSteer");
+        var stick = input.GetAxis(AxisName.GamepadSteer);
         if (MathF.Abs(stick) > StickDeadZone) return Math.Clamp(stick, -1f, 1f);
         return keyboardSteer;
     }

@@ -17,7 +17,7 @@ public sealed class InputEventLogTests : IDisposable
     private static readonly InputEvent[] Events =
     [
         InputEvent.MouseButtonChange(12, 640, 360, MouseButton.Left, true),
-        InputEvent.KeyChange(30, "W", true),
+        InputEvent.KeyChange(30, KeyName.W, true),
         InputEvent.Typed(40, "ب"),
         InputEvent.MouseMove(41, 12.5f, 700),
         InputEvent.WheelTurn(42, -1),
@@ -101,7 +101,7 @@ public sealed class InputEventLogTests : IDisposable
     [Fact]
     public void Format_Refuses_EventThatCouldNotBeReadBack()
     {
-        Assert.Throws<ArgumentException>(() => InputEventLog.Format(new InputEvent(1, InputEventKind.Key) { Key = "W" }));
-        Assert.Throws<ArgumentException>(() => InputEventLog.Format(InputEvent.KeyChange(1, "W", true) with { Text = "w" }));
+        Assert.Throws<ArgumentException>(() => InputEventLog.Format(new InputEvent(1, InputEventKind.Key) { Key = KeyName.W }));
+        Assert.Throws<ArgumentException>(() => InputEventLog.Format(InputEvent.KeyChange(1, KeyName.W, true) with { Text = "w" }));
     }
 }

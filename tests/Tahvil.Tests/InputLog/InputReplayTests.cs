@@ -13,8 +13,8 @@ public sealed class InputReplayTests : IDisposable
     public void Apply_FeedsEachFrameItsEvents()
     {
         var replayer = new InputReplayer([
-            InputEvent.KeyChange(31, "W", false),
-            InputEvent.KeyChange(30, "W", true),
+            InputEvent.KeyChange(31, KeyName.W, false),
+            InputEvent.KeyChange(30, KeyName.W, true),
             InputEvent.MouseButtonChange(30, 640, 360, MouseButton.Left, true),
             InputEvent.Typed(30, "س"),
             InputEvent.Typed(30, "لام"),
@@ -25,10 +25,10 @@ public sealed class InputReplayTests : IDisposable
         var state = new InputState();
 
         Assert.Equal(0, replayer.Apply(29, state));
-        Assert.False(state.IsKeyDown("W"));
+        Assert.False(state.IsKeyDown(KeyName.W));
 
         Assert.Equal(7, replayer.Apply(30, state));
-        Assert.True(state.WasKeyPressed("W"));
+        Assert.True(state.WasKeyPressed(KeyName.W));
         Assert.True(state.WasMousePressed(MouseButton.Left));
         Assert.Equal(new Vector2(640, 360), state.MousePosition);
         Assert.Equal("سلام", state.TypedText);
@@ -37,7 +37,7 @@ public sealed class InputReplayTests : IDisposable
         state.EndFrame();
 
         Assert.Equal(1, replayer.Apply(31, state));
-        Assert.True(state.WasKeyReleased("W"));
+        Assert.True(state.WasKeyReleased(KeyName.W));
         Assert.True(state.IsMouseDown(MouseButton.Left));
         Assert.True(replayer.Finished);
         Assert.Equal(31, replayer.LastFrame);
@@ -46,12 +46,12 @@ public sealed class InputReplayTests : IDisposable
     [Fact]
     public void Apply_CatchesUpEvents_OfSkippedFrames_OnlyOnce()
     {
-        var replayer = new InputReplayer([InputEvent.KeyChange(3, "Space", true), InputEvent.KeyChange(5, "Enter", true)]);
+        var replayer = new InputReplayer([InputEvent.KeyChange(3, KeyName.Space, true), InputEvent.KeyChange(5, KeyName.Enter, true)]);
         var state = new InputState();
 
         Assert.Equal(2, replayer.Apply(6, state));
         Assert.Equal(0, replayer.Apply(6, state));
-        Assert.True(state.IsKeyDown("Space") && state.IsKeyDown("Enter"));
+        Assert.True(state.IsKeyDown(KeyName.Space) && state.IsKeyDown(KeyName.Enter));
     }
 
     [Fact]
@@ -73,7 +73,7 @@ public sealed class InputReplayTests : IDisposable
         var live = new InputState();
         using (var recorder = new InputRecorder(path))
         {
-            recorder.RecordAndApply(InputEvent.KeyChange(1, "F11", true), live);
+            recorder.RecordAndApply(InputEvent.KeyChange(1, KeyName.F11, true), live);
             recorder.RecordAndApply(InputEvent.MouseMove(1, 100, 200), live);
             recorder.EndFrame();
 
@@ -87,7 +87,7 @@ public sealed class InputReplayTests : IDisposable
         var replayer = InputReplayer.FromFile(path);
         replayer.Apply(2, replayed);
 
-        Assert.True(replayed.IsKeyDown("F11"));
+        Assert.True(replayed.IsKeyDown(KeyName.F11));
         Assert.Equal(live.MousePosition, replayed.MousePosition);
         Assert.Equal(live.TypedText, replayed.TypedText);
     }

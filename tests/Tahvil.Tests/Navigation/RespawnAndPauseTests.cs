@@ -2,6 +2,7 @@ using System.Numerics;
 using Tahvil.Game.Levels;
 using Tahvil.Game.Scenes;
 using Tahvil.Game.Shell;
+using Tahvil.Platform.Input;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Ui;
 using Tahvil.Tests.Ads;
@@ -63,12 +64,12 @@ public sealed class RespawnAndPauseTests : IDisposable
         Pause.Pause_Back();
         game.Host.RunFor(2.9f);
         Assert.False(RespawnButton.Click());
-        game.Host.HoldKey("R");
+        game.Host.HoldKey(KeyName.R);
         Assert.Same(car, Car);
 
         game.Host.RunFor(0.2f);
         Assert.True(RespawnButton.Interactable);
-        game.Host.HoldKey("R");
+        game.Host.HoldKey(KeyName.R);
         Assert.NotSame(car, Car);
     }
 
@@ -101,7 +102,7 @@ public sealed class RespawnAndPauseTests : IDisposable
         var pause = Pause;
         SceneObject[] groups = [pause.g1!, pause.g2!, pause.g3!, pause.g4!, pause.g5!, pause.g6!];
         levels.InterIn();
-        game.Host.HoldKey("Escape");
+        game.Host.HoldKey(KeyName.Escape);
 
         Assert.True(pause.PauseMenu!.Active);
         Assert.All(groups, g => Assert.False(g.Active));
@@ -109,7 +110,7 @@ public sealed class RespawnAndPauseTests : IDisposable
         game.Host.RunFor(4f);
         Assert.True(levels.LevelPage!.Active);
 
-        game.Host.HoldKey("Escape");
+        game.Host.HoldKey(KeyName.Escape);
         Assert.False(pause.PauseMenu.Active);
         Assert.All(groups, g => Assert.True(g.Active));
     }
@@ -131,8 +132,8 @@ public sealed class RespawnAndPauseTests : IDisposable
     }
 
     [Theory]
-    [InlineData("R")]
-    [InlineData("Escape")]
+    [InlineData(KeyName.R)]
+    [InlineData(KeyName.Escape)]
     public void Keys_do_nothing_while_an_advert_covers_the_game(string key)
     {
         var car = Car;

@@ -29,8 +29,8 @@ internal sealed class Autopilot(RoadPath path)
         Steer(input, position, car.Transform.Forward, speed, vehicle.Steer);
         // Creep on at walking pace if the car stops short.
         var wanted = arrived ? 0 : MathF.Max(path.SpeedAt(progress + 0.5f * MathF.Max(speed, 0)), remaining > 0.5f ? 2f : 0);
-        input.SetKey("W", speed < wanted - 0.2f);
-        input.SetKey("S", speed > 1f && speed > wanted + 0.6f);
+        input.SetKey(KeyName.W, speed < wanted - 0.2f);
+        input.SetKey(KeyName.S, speed > 1f && speed > wanted + 0.6f);
     }
 
     private void Steer(InputState input, Vector3 position, Vector3 forward, float speed, float current)
@@ -48,7 +48,7 @@ internal sealed class Autopilot(RoadPath path)
         if (wanted > current + 0.08f) right = true;
         else if (wanted < current - 0.08f) left = true;
         else if (MathF.Abs(current) < MathF.Abs(wanted)) (right, left) = (wanted > 0, wanted < 0);
-        input.SetKey("D", right);
-        input.SetKey("A", left);
+        input.SetKey(KeyName.D, right);
+        input.SetKey(KeyName.A, left);
     }
 }

@@ -51,15 +51,15 @@ public class DrivingReplayTests
     // Full throttle from frame 10 for 1200 frames, a drift to the left lane and back, and a small twitch later on.
     private static List<InputEvent> Input() =>
     [
-        InputEvent.KeyChange(10, "W", true),
-        InputEvent.KeyChange(180, "A", true),
-        InputEvent.KeyChange(198, "A", false),
-        InputEvent.KeyChange(240, "D", true),
-        InputEvent.KeyChange(258, "D", false),
-        InputEvent.KeyChange(600, "D", true),
-        InputEvent.KeyChange(606, "D", false),
-        InputEvent.KeyChange(640, "A", true),
-        InputEvent.KeyChange(646, "A", false),
-        InputEvent.KeyChange(1210, "W", false),
+        InputEvent.KeyChange(10, KeyName.W, true),
+        InputEvent.KeyChange(180, KeyName.A, true),
+        InputEvent.KeyChange(198, KeyName.A, false),
+        InputEvent.KeyChange(240, KeyName.D, true),
+        InputEvent.KeyChange(258, KeyName.D, false),
+        InputEvent.KeyChange(600, KeyName.D, true),
+        InputEvent.KeyChange(606, KeyName.D, false),
+        InputEvent.KeyChange(640, KeyName.A, true),
+        InputEvent.KeyChange(646, KeyName.A, false),
+        InputEvent.KeyChange(1210, KeyName.W, false),
     ];
 }

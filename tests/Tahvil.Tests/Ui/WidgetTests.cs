@@ -108,7 +108,7 @@ public class WidgetTests
         slider.WholeNumbers = true;
         f.Host.ClickAt(new Vector2(300, 120));
         Assert.Equal(5, slider.Value);
-        f.Host.HoldKey("Right");
+        f.Host.HoldKey(KeyName.Right);
         Assert.Equal(6, slider.Value);
     }
 
@@ -138,7 +138,7 @@ public class WidgetTests
         field.CharacterLimit = 6;
         f.Host.ClickAt(new Vector2(250, 125));
         f.Host.Type("پلاک");
-        f.Host.HoldKey("Backspace");
+        f.Host.HoldKey(KeyName.Backspace);
         f.Host.Type("ک 12345");
 
         Assert.Equal("پلاک 1", field.Text);
@@ -162,9 +162,9 @@ public class WidgetTests
         var pressed = new List<string>();
         first!.OnClick.AddListener(() => pressed.Add("first"));
         second!.OnClick.AddListener(() => pressed.Add("second"));
-        f.Host.HoldKey("Tab");
-        f.Host.HoldKey("Tab");
-        f.Host.HoldKey("Enter");
+        f.Host.HoldKey(KeyName.Tab);
+        f.Host.HoldKey(KeyName.Tab);
+        f.Host.HoldKey(KeyName.Enter);
         Assert.Equal(["second"], pressed);
     }
 

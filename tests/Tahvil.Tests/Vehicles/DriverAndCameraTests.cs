@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tahvil.Platform.Input;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Vehicles;
 using Tahvil.Tests.Physics;
@@ -25,13 +26,13 @@ public sealed class DriverAndCameraTests
     public void Keyboard_steering_eases_in_and_back_out_rather_than_snapping()
     {
         var (scene, car, _) = Drive();
-        scene.Engine.Input.SetKey("D", true);
+        scene.Engine.Input.SetKey(KeyName.D, true);
         scene.Step();
         Assert.InRange(car.Steer, 0.01f, 0.2f);
         scene.RunFor(0.6f);
         Assert.Equal(1f, car.Steer);
 
-        scene.Engine.Input.SetKey("D", false);
+        scene.Engine.Input.SetKey(KeyName.D, false);
         scene.Step();
         Assert.InRange(car.Steer, 0.8f, 0.99f);
         scene.RunFor(0.4f);
@@ -42,10 +43,10 @@ public sealed class DriverAndCameraTests
     public void Back_brakes_while_the_car_rolls_forward_and_then_reverses()
     {
         var (scene, car, _) = Drive();
-        scene.Engine.Input.SetKey("W", true);
+        scene.Engine.Input.SetKey(KeyName.W, true);
         scene.RunFor(3);
-        scene.Engine.Input.SetKey("W", false);
-        scene.Engine.Input.SetKey("S", true);
+        scene.Engine.Input.SetKey(KeyName.W, false);
+        scene.Engine.Input.SetKey(KeyName.S, true);
         scene.Step();
         Assert.Equal(1f, car.Brake);
         Assert.Equal(0f, car.Throttle);
@@ -64,7 +65,7 @@ public sealed class DriverAndCameraTests
         scene.Engine.Remove(first.SceneObject);
         var second = TestCars.Car(scene, new Vector3(20, 0.3f, 0));
         second.SceneObject.Tag = PlayerTag;
-        scene.Engine.Input.SetKey("W", true);
+        scene.Engine.Input.SetKey(KeyName.W, true);
         scene.Step(2);
 
         Assert.Same(second, driver.Vehicle);
