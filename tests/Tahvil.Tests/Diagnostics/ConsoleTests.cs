@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tahvil.Platform.Gui;
+using Tahvil.Platform.Input;
 using Tahvil.Platform.Logging;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Rendering;
@@ -123,14 +124,14 @@ public class ConsoleTests
         });
         Assert.DoesNotContain(console.toggleKey, new[] { "A", "D", "W", "S", "C", "R", "Space", "Escape", "Tab", "Enter" });
 
-        f.Host.HoldKey("A");
+        f.Host.HoldKey(KeyName.A);
         Assert.False(console.showConsole);
 
         f.Host.Click(field!.SceneObject);
         f.Host.HoldKey(console.toggleKey);
         Assert.False(console.showConsole);
 
-        f.Host.HoldKey("Escape");
+        f.Host.HoldKey(KeyName.Escape);
         f.Host.HoldKey(console.toggleKey);
         Assert.True(console.showConsole);
     }
