@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using Tahvil.Platform.Gui;
+using Tahvil.Platform.Input;
 using Tahvil.Platform.Logging;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Rendering;
@@ -20,7 +21,7 @@ public sealed class Console : Behaviour
     public const string WindowTitle = "Console";
 
     /// <summary>Not a key of the driving, the menus or the plate; the typed one is ignored while a text box has focus.</summary>
-    public const string DefaultToggleKey = "BackQuote";
+    public const string DefaultToggleKey = KeyName.BackQuote;
 
     /// <summary>One recorded line.</summary>
     public readonly record struct Log(string message, string stackTrace, LogKind type);
