@@ -8,6 +8,7 @@ using Tahvil.Platform.Input;
 using Tahvil.Platform.Logging;
 using Tahvil.Platform.Prefs;
 using Tahvil.Platform.Rendering;
+using Tahvil.Platform.Storage;
 using Tahvil.Settings;
 
 namespace Tahvil;
@@ -38,9 +39,15 @@ public static class Launcher
         var dataDir = Path.GetFullPath(options.DataDir ?? DefaultDataFolder());
         var baseSettings = Path.Combine(AppContext.BaseDirectory, "settings.json");
         var userSettings = options.SettingsFile ?? Path.Combine(dataDir, "settings.json");
-        if (options.SettingsFile != null && !File.Exists(options.SettingsFile))
+        var pathProblem = PathChecks.DataFolder(dataDir)
+            ?? (options.SettingsFile is { } settingsFile ? PathChecks.InputFile("--settings", settingsFile) : null)
+            ?? (options.ReplayFile is { } replayFile ? PathChecks.InputFile("--replay", replayFile) : null)
+            ?? (options.DumpFile is { } dumpFile ? PathChecks.OutputFile("--dump", dumpFile) : null)
+            ?? (options.RecordFile is { } recordFile ? PathChecks.OutputFile("--record", recordFile) : null)
+            ?? (options.ScreenshotFile is { } screenshotFile ? PathChecks.OutputFile("--screenshot", screenshotFile) : null);
+        if (pathProblem != null)
         {
-            errors.WriteLine($"tahvil: settings file '{options.SettingsFile}' does not exist");
+            errors.WriteLine($"tahvil: {pathProblem}");
             return BadArguments;
         }
 
@@ -65,13 +72,37 @@ public static class Launcher
             }
         }
 
+        var settings = loaded.Settings!;
+        if (ChooseFont(settings.FontPath, needed: !options.Headless, errors) is not { } fontPath) return BadArguments;
+
         if (!options.Headless && !Platform.Desktop.DesktopHost.HasDisplay())
         {
             errors.WriteLine("tahvil: there is no display. Start it under a virtual screen: xvfb-run -a -s \"-screen 0 1280x720x24\" ./play   (or run with --headless)");
             return BadArguments;
         }
 
-        return RunGame(options, loaded.Settings!, dataDir, replay, output, errors);
+        return RunGame(options, settings with { FontPath = fontPath }, dataDir, replay, output, errors);
+    }
+
+    // The font is checked before the loop: one that lacks the Persian forms would draw "?" for every letter.
+    // A configured font is checked even without a window, as any other setting is.
+    private static string? ChooseFont(string configured, bool needed, TextWriter errors)
+    {
+        if (configured.Length == 0 && !needed) return "";
+        string path;
+        try
+        {
+            path = Platform.Desktop.FontLocator.Find(configured);
+        }
+        catch (FileNotFoundException e)
+        {
+            errors.WriteLine($"tahvil: {e.Message}");
+            return null;
+        }
+        if (Platform.Desktop.FontCheck.Problem(path) is not { } problem) return path;
+        var named = configured.Length > 0 ? " (FontPath in the settings)" : "";
+        errors.WriteLine($"tahvil: the font '{path}'{named} {problem}");
+        return null;
     }
 
     public static string DefaultDataFolder() =>
@@ -79,9 +110,26 @@ public static class Launcher
 
     private static int RunGame(CommandLineOptions options, GameSettings settings, string dataDir, IReadOnlyList<InputEvent>? replay, TextWriter output, TextWriter errors)
     {
-        Directory.CreateDirectory(dataDir);
+        // Taken before the log or the store is touched, so a second copy changes nothing of the first one's.
+        DataFolderLock? folderLock;
+        try
+        {
+            folderLock = DataFolderLock.TryTake(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"tahvil: the data folder '{dataDir}' cannot be written ({e.Message})");
+            return BadArguments;
+        }
+        if (folderLock == null)
+        {
+            errors.WriteLine($"tahvil: the game is already running with the data folder '{dataDir}'");
+            return BadArguments;
+        }
+
+        using var heldLock = folderLock;
         var log = new Log();
-        using var logFile = new LogFile(log, Path.Combine(dataDir, LogFileName));
+        using var logFile = LogFile.Open(log, Path.Combine(dataDir, LogFileName), errors);
         using var prefs = PrefStore.Open(dataDir, log);
         using var root = GameRoot.Build(settings, prefs, log);
         var (engine, loop) = (root.Engine, root.Loop);
@@ -96,35 +144,39 @@ public static class Launcher
         int exitCode;
         if (options.Headless)
         {
-            var frames = options.Frames ?? (replay is { Count: > 0 } ? replay[^1].Frame + 2 : 600);
+            var frames = HeadlessFrames(options.Frames, replay);
             new HeadlessHost(loop, options.FixedDelta ?? 1f / 60f).Step(frames);
             exitCode = 0;
         }
         else
         {
             var desktop = new Platform.Desktop.DesktopHost(engine, loop, GameRoot.Desktop(settings, options, replaying: replay != null));
-            try
-            {
-                exitCode = desktop.Run();
-            }
-            catch (FileNotFoundException e)
-            {
-                // The one start-up failure a player can fix: no font with the Persian forms.
-                log.Error(e.Message);
-                errors.WriteLine($"tahvil: {e.Message}");
-                return BadArguments;
-            }
+            exitCode = desktop.Run();
         }
 
         if (options.DumpFile != null)
         {
-            SceneDump.WriteFile(engine, loop.Frame, options.DumpFile);
-            output.WriteLine($"tahvil: scene dump written to {options.DumpFile}");
+            try
+            {
+                SceneDump.WriteFile(engine, loop.Frame, options.DumpFile);
+                output.WriteLine($"tahvil: scene dump written to {options.DumpFile}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The path was checked at start; the disk can still fill up or go away during the run.
+                errors.WriteLine($"tahvil: the scene dump could not be written to '{options.DumpFile}' ({e.Message})");
+                return BadArguments;
+            }
         }
 
         if (options.Headless && options.ScreenshotFile != null) errors.WriteLine("tahvil: --screenshot needs the window; ignored with --headless");
         return exitCode;
     }
+
+    /// <summary>The frames a headless run takes: as asked, else a replay's last frame and one more, else 600.</summary>
+    public static int HeadlessFrames(int? asked, IReadOnlyList<InputEvent>? replay) =>
+        // In long arithmetic: a last frame near the integer limit must not wrap round to a run of nothing.
+        asked ?? (replay is { Count: > 0 } ? (int)Math.Min(replay[^1].Frame + 2L, int.MaxValue) : 600);
 
     public const string FirstGarageFrameLine = "Startup: first garage frame";
 

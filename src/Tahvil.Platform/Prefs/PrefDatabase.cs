@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 using Tahvil.Platform.Logging;
 
 namespace Tahvil.Platform.Prefs;
@@ -11,8 +12,19 @@ internal static class PrefDatabase
     public const string FloatKind = "float";
     public const string TextKind = "text";
 
+    private const int SqlitePerm = 3;
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
+    private const int SqliteReadOnly = 8;
+    private const int SqliteCorrupt = 11;
+    private const int SqliteFull = 13;
+    private const int SqliteCantOpen = 14;
+    private const int SqliteAuth = 23;
+    private const int SqliteNotADatabase = 26;
+    private const int NoSpaceLeft = 28;
+
+    // Another program's brief lock is waited for this long; a longer one leaves the game unsaved, not frozen.
+    private const int BusyTimeoutSeconds = 1;
 
     private static readonly (string Name, string Type, bool NotNull, bool Key)[] Columns =
     [
@@ -23,19 +35,18 @@ internal static class PrefDatabase
 
     public static SqliteConnection OpenConnection(string dataSource)
     {
-        // No pooling: closing must really close the file, so a bad one can be moved aside at once.
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = dataSource,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-        }.ToString());
+        var connection = Connection(dataSource, SqliteOpenMode.ReadWriteCreate);
         try
         {
             connection.Open();
             // Check before anything writes, so a file that is not ours is moved aside exactly as found.
             CheckIntegrity(connection);
             CheckShape(connection);
+            // SQLite quietly opens a file it may not write read-only; say so now rather than at the first save.
+            if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            {
+                throw new SqliteException("attempt to write a readonly database", SqliteReadOnly);
+            }
             Execute(connection, "PRAGMA journal_mode=WAL");
             Execute(connection, "PRAGMA synchronous=FULL");
             Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value)");
@@ -47,6 +58,42 @@ internal static class PrefDatabase
             throw;
         }
     }
+
+    /// <summary>
+    /// The values of a file that cannot be opened for writing, read without changing anything. A WAL file
+    /// in a folder that cannot be written is read as it stands on disk.
+    /// </summary>
+    public static Dictionary<string, object> ReadWithoutWriting(string path, Log log)
+    {
+        try
+        {
+            return ReadOnce(Connection(path, SqliteOpenMode.ReadOnly), log);
+        }
+        catch (SqliteException)
+        {
+            var uri = new Uri(path).AbsoluteUri + "?immutable=1";
+            return ReadOnce(Connection(uri, SqliteOpenMode.ReadOnly), log);
+        }
+    }
+
+    private static Dictionary<string, object> ReadOnce(SqliteConnection connection, Log log)
+    {
+        using (connection)
+        {
+            connection.Open();
+            return Load(connection, log);
+        }
+    }
+
+    // No pooling: closing must really close the file, so a bad one can be moved aside at once.
+    private static SqliteConnection Connection(string dataSource, SqliteOpenMode mode) =>
+        new(new SqliteConnectionStringBuilder
+        {
+            DataSource = dataSource,
+            Mode = mode,
+            Pooling = false,
+            DefaultTimeout = BusyTimeoutSeconds,
+        }.ToString());
 
     /// <summary>All rows by key. A row whose value does not fit its kind is skipped, so it reads as absent.</summary>
     public static Dictionary<string, object> Load(SqliteConnection connection, Log log)
@@ -81,13 +128,32 @@ internal static class PrefDatabase
         _ => null,
     };
 
-    /// <summary>True for a file that is damaged or not ours; false when another process merely holds it.</summary>
-    public static bool IsUnreadable(Exception error) => error switch
+    /// <summary>
+    /// True only for a file that is damaged or not ours. A full disk, a file that may not be written or one
+    /// that another program holds is a good save that cannot be reached just now.
+    /// </summary>
+    public static bool IsDamage(Exception error) => error switch
     {
-        SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked } => false,
-        SqliteException or InvalidDataException => true,
+        SqliteException { SqliteErrorCode: SqliteCorrupt or SqliteNotADatabase } => true,
+        InvalidDataException => true,
         _ => false,
     };
+
+    /// <summary>Why a save could not be opened or written, in the words the player is told.</summary>
+    public static SaveProblem ProblemOf(Exception error) => error switch
+    {
+        SqliteException { SqliteErrorCode: SqliteFull } => SaveProblem.DiskFull,
+        SqliteException { SqliteErrorCode: SqliteReadOnly or SqlitePerm or SqliteAuth } => SaveProblem.ReadOnly,
+        SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked } => SaveProblem.InUse,
+        SqliteException { SqliteErrorCode: SqliteCantOpen } => SaveProblem.CannotOpen,
+        UnauthorizedAccessException => SaveProblem.ReadOnly,
+        IOException { HResult: NoSpaceLeft } => SaveProblem.DiskFull,
+        _ => SaveProblem.DiskError,
+    };
+
+    /// <summary>The failures that a disk, a folder or another program can cause; the rest are faults of ours.</summary>
+    public static bool IsStorageFailure(Exception error) =>
+        error is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException;
 
     /// <summary>Moves the file and its WAL companions to <c>prefs.db.corrupt-yyyyMMddHHmmss</c>, numbered if taken.</summary>
     public static string MoveAside(string path, DateTimeOffset now)
@@ -134,6 +200,17 @@ internal static class PrefDatabase
         {
             throw new InvalidDataException("the prefs table has another shape");
         }
+        if (found.Count == 0 && HasAnyTable(connection))
+        {
+            throw new InvalidDataException("it holds another program's tables and no prefs table");
+        }
+    }
+
+    private static bool HasAnyTable(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT count(*) FROM sqlite_master";
+        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
     }
 
     private static void Execute(SqliteConnection connection, string sql)

@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Tahvil.Platform.Logging;
+using Tahvil.Platform.Storage;
 
 namespace Tahvil.Platform.Prefs;
 
@@ -8,6 +9,9 @@ namespace Tahvil.Platform.Prefs;
 /// every write is committed before it returns, so a crash or a power cut keeps every write that returned.
 /// A read of an absent key gives 0, 0f or "", and so does a read of a key saved as another kind: a float
 /// read as an int is 0, not the float truncated, so a script that mixes kinds sees a missing value.
+/// Only a damaged file is moved aside. When a good file cannot be written (full disk, read-only, held by
+/// another program) it is left exactly as it is and the game plays on from memory; every later write
+/// tries again and, once one succeeds, saves everything that was kept back.
 /// Safe to call from any thread.
 /// </summary>
 public sealed class PrefStore : IDisposable
@@ -15,29 +19,32 @@ public sealed class PrefStore : IDisposable
     public const string FileName = "prefs.db";
 
     private readonly object gate = new();
-    private readonly Dictionary<string, object> values;
-    private readonly SqliteConnection connection;
-    private readonly SqliteCommand upsert;
-    private readonly SqliteCommand delete;
     private readonly Log log;
-    private bool writesFailing;
+    private readonly HashSet<string> unsaved = new(StringComparer.Ordinal);
+    private Dictionary<string, object> values;
+    private SqliteConnection? connection;
+    private SqliteCommand? upsert;
+    private SqliteCommand? delete;
+    private SaveProblem? problem;
+    private SaveNotice notice;
+    private bool failureTold;
     private bool disposed;
 
-    private PrefStore(SqliteConnection connection, Dictionary<string, object> values, string? filePath, Log log)
+    private PrefStore(string? filePath, Log log, Dictionary<string, object> values)
     {
-        this.connection = connection;
-        this.values = values;
-        this.log = log;
         FilePath = filePath;
-        upsert = Command(connection,
-            "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
-            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value",
-            "$key", "$kind", "$value");
-        delete = Command(connection, "DELETE FROM prefs WHERE key = $key", "$key");
+        this.log = log;
+        this.values = values;
     }
 
     /// <summary>The database file, or null for a store that lives only in memory.</summary>
     public string? FilePath { get; }
+
+    /// <summary>Why changes are not reaching the file just now, or null while they are.</summary>
+    public SaveProblem? Problem
+    {
+        get { lock (gate) return problem; }
+    }
 
     /// <summary>Opens or creates <c>prefs.db</c> in <paramref name="folder"/>; never throws for a bad file.</summary>
     public static PrefStore Open(string folder, Log log) => Open(folder, log, TimeProvider.System);
@@ -47,48 +54,35 @@ public sealed class PrefStore : IDisposable
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(log);
         var path = Path.GetFullPath(Path.Combine(folder, FileName));
+        var store = new PrefStore(path, log, new Dictionary<string, object>(StringComparer.Ordinal));
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             try
             {
-                return Connect(path, log);
+                store.Attach(PrefDatabase.OpenConnection(path));
             }
-            catch (Exception error) when (PrefDatabase.IsUnreadable(error))
+            catch (Exception error) when (PrefDatabase.IsDamage(error))
             {
                 var aside = PrefDatabase.MoveAside(path, clock.GetUtcNow());
                 log.Warning($"Saved prefs {path} could not be read ({error.Message}); kept them as {aside} and started with empty prefs.");
-                return Connect(path, log);
+                store.Attach(PrefDatabase.OpenConnection(path));
             }
         }
-        catch (Exception error) when (error is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (Exception error) when (PrefDatabase.IsStorageFailure(error))
         {
-            log.Error($"Saved prefs {path} cannot be used ({error.Message}); this session's prefs will not be saved.");
-            return InMemory(log);
+            store.StartUnsaved(error);
         }
+        return store;
     }
 
-    /// <summary>A store with no file, for tests and as the fallback when the file cannot be used.</summary>
+    /// <summary>A store with no file, for tests.</summary>
     public static PrefStore InMemory(Log log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        return Connect(":memory:", log, filePath: null);
-    }
-
-    private static PrefStore Connect(string path, Log log) => Connect(path, log, path);
-
-    private static PrefStore Connect(string dataSource, Log log, string? filePath)
-    {
-        var connection = PrefDatabase.OpenConnection(dataSource);
-        try
-        {
-            return new PrefStore(connection, PrefDatabase.Load(connection, log), filePath, log);
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
+        var store = new PrefStore(null, log, new Dictionary<string, object>(StringComparer.Ordinal));
+        store.Attach(PrefDatabase.OpenConnection(":memory:"));
+        return store;
     }
 
     public IReadOnlyCollection<string> Keys
@@ -107,11 +101,11 @@ public sealed class PrefStore : IDisposable
 
     public string GetString(string key) => Get(key) as string ?? "";
 
-    public void SetInt(string key, int value) => Write(Entry.Int(key, value));
+    public void SetInt(string key, int value) => Commit([Entry.Int(key, value)]);
 
-    public void SetFloat(string key, float value) => Write(Entry.Float(key, value));
+    public void SetFloat(string key, float value) => Commit([Entry.Float(key, value)]);
 
-    public void SetString(string key, string value) => Write(Entry.Text(key, value));
+    public void SetString(string key, string value) => Commit([Entry.Text(key, value)]);
 
     /// <summary>A set of plain writes saved together by <see cref="PrefBatch.Commit"/>.</summary>
     public PrefBatch Batch() => new(this, secure: null);
@@ -123,25 +117,23 @@ public sealed class PrefStore : IDisposable
         {
             ObjectDisposedException.ThrowIf(disposed, this);
             values.Remove(key);
-            delete.Parameters[0].Value = key;
-            Commit(delete, key);
+            Save([key]);
         }
     }
 
-    private object? Get(string key)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (gate) return values.GetValueOrDefault(key);
-    }
-
-    private void Write(Entry entry)
+    /// <summary>
+    /// What the player should be told about saving and has not been yet: <see cref="SaveNotice.Failing"/>
+    /// once when changes stop reaching the file, <see cref="SaveNotice.Working"/> once when they reach it
+    /// again (only after the failure was told). Reading it clears it.
+    /// </summary>
+    public SaveNotice TakeNotice()
     {
         lock (gate)
         {
-            ObjectDisposedException.ThrowIf(disposed, this);
-            values[entry.Key] = entry.Value;
-            Bind(entry);
-            Commit(upsert, entry.Key);
+            var taken = notice;
+            notice = SaveNotice.None;
+            failureTold |= taken == SaveNotice.Failing;
+            return taken;
         }
     }
 
@@ -153,69 +145,143 @@ public sealed class PrefStore : IDisposable
         {
             ObjectDisposedException.ThrowIf(disposed, this);
             foreach (var entry in entries) values[entry.Key] = entry.Value;
-            var keys = string.Join("', '", entries.Select(e => e.Key).Distinct(StringComparer.Ordinal));
-            try
-            {
-                using var transaction = connection.BeginTransaction();
-                upsert.Transaction = transaction;
-                foreach (var entry in entries)
-                {
-                    Bind(entry);
-                    upsert.ExecuteNonQuery();
-                }
-
-                transaction.Commit();
-                Recovered();
-            }
-            catch (SqliteException error)
-            {
-                // The transaction rolled back as a whole: as with a single write, the values stay for this session.
-                Failed(keys, error);
-            }
-            finally
-            {
-                upsert.Transaction = null;
-            }
+            Save(entries.Select(e => e.Key));
         }
     }
 
-    private void Bind(Entry entry)
+    /// <summary>The value of a pragma on the store's own connection, such as "synchronous".</summary>
+    internal object? Pragma(string name)
     {
-        upsert.Parameters[0].Value = entry.Key;
-        upsert.Parameters[1].Value = entry.Kind;
-        upsert.Parameters[2].Value = entry.Stored;
+        lock (gate)
+        {
+            using var command = connection!.CreateCommand();
+            command.CommandText = "PRAGMA " + name;
+            return command.ExecuteScalar();
+        }
     }
 
-    // Each statement runs in autocommit mode, so it is its own transaction, synced before it returns.
-    // A failing disk must not stop the game: the value stays in memory for this session, and one error
-    // is logged per run of failures rather than one per frame.
-    private void Commit(SqliteCommand command, string key)
+    private object? Get(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate) return values.GetValueOrDefault(key);
+    }
+
+    private void Attach(SqliteConnection opened)
     {
         try
         {
-            command.ExecuteNonQuery();
+            values = PrefDatabase.Load(opened, log);
+            upsert = Command(opened,
+                "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
+                "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value",
+                "$key", "$kind", "$value");
+            delete = Command(opened, "DELETE FROM prefs WHERE key = $key", "$key");
+            connection = opened;
+        }
+        catch
+        {
+            upsert?.Dispose();
+            delete?.Dispose();
+            (upsert, delete) = (null, null);
+            opened.Dispose();
+            throw;
+        }
+    }
+
+    // The file is good but cannot be written: keep it exactly as it is and play from what can be read of it.
+    private void StartUnsaved(Exception error)
+    {
+        var path = FilePath!;
+        var what = Directory.Exists(path) ? "is a folder, not a file" : "cannot be written";
+        var kept = "the file is left as it is";
+        try
+        {
+            if (File.Exists(path)) values = PrefDatabase.ReadWithoutWriting(path, log);
+        }
+        catch (Exception readError) when (PrefDatabase.IsStorageFailure(readError))
+        {
+            kept = $"the file is left as it is but could not be read either ({readError.Message})";
+        }
+        log.Error($"Saved prefs {path} {what} ({error.Message}); {kept} and this session's changes are kept in memory only.");
+        var why = PrefDatabase.ProblemOf(error);
+        // SQLite says only that it cannot open a WAL file whose companions it may not create.
+        if (why == SaveProblem.CannotOpen && File.Exists(path) && !(SafeFiles.MayWrite(path) && SafeFiles.MayWrite(Path.GetDirectoryName(path)!)))
+        {
+            why = SaveProblem.ReadOnly;
+        }
+        Fail(why);
+    }
+
+    // Writes the changed keys, and every key kept back by an earlier failure, as one transaction.
+    private void Save(IEnumerable<string> keys)
+    {
+        unsaved.UnionWith(keys);
+        try
+        {
+            if (connection is null) Reconnect();
+            using var transaction = connection!.BeginTransaction();
+            foreach (var key in unsaved)
+            {
+                var command = values.TryGetValue(key, out var value) ? Bind(upsert!, key, value) : Bind(delete!, key, null);
+                command.Transaction = transaction;
+                command.ExecuteNonQuery();
+            }
+            transaction.Commit();
+            unsaved.Clear();
             Recovered();
         }
-        catch (SqliteException error)
+        catch (Exception error) when (PrefDatabase.IsStorageFailure(error))
         {
-            Failed(key, error);
+            if (problem is null)
+            {
+                var keysText = string.Join("', '", unsaved.Order(StringComparer.Ordinal));
+                log.Error($"Could not save pref '{keysText}' to {FilePath ?? "memory"} ({error.Message}); it is kept for this session only.");
+            }
+            Fail(PrefDatabase.ProblemOf(error));
         }
+        finally
+        {
+            if (upsert != null) upsert.Transaction = null;
+            if (delete != null) delete.Transaction = null;
+        }
+    }
+
+    // The file could not be opened at start: open it now, take what it holds and lay this session's changes over it.
+    private void Reconnect()
+    {
+        var changes = unsaved.ToDictionary(key => key, key => values.GetValueOrDefault(key), StringComparer.Ordinal);
+        Attach(PrefDatabase.OpenConnection(FilePath!));
+        foreach (var (key, value) in changes)
+        {
+            if (value is null) values.Remove(key);
+            else values[key] = value;
+        }
+    }
+
+    private void Fail(SaveProblem why)
+    {
+        if (problem is null && notice != SaveNotice.Failing) notice = SaveNotice.Failing;
+        problem = why;
     }
 
     private void Recovered()
     {
-        if (!writesFailing) return;
-        writesFailing = false;
+        if (problem is null) return;
+        problem = null;
         log.Message($"Saving prefs to {FilePath} works again.");
+        // A failure the player never saw needs no all-clear.
+        notice = failureTold ? SaveNotice.Working : SaveNotice.None;
+        failureTold = false;
     }
 
-    private void Failed(string keys, SqliteException error)
+    private static SqliteCommand Bind(SqliteCommand command, string key, object? value)
     {
-        if (!writesFailing)
-        {
-            log.Error($"Could not save pref '{keys}' to {FilePath ?? "memory"} ({error.Message}); it is kept for this session only.");
-        }
-        writesFailing = true;
+        command.Parameters[0].Value = key;
+        if (value is null) return command;
+        var entry = Entry.Of(key, value);
+        command.Parameters[1].Value = entry.Kind;
+        command.Parameters[2].Value = entry.Stored;
+        return command;
     }
 
     private static SqliteCommand Command(SqliteConnection connection, string sql, params string[] parameters)
@@ -245,6 +311,14 @@ public sealed class PrefStore : IDisposable
             return new(Checked(key), value, PrefDatabase.TextKind, value);
         }
 
+        public static Entry Of(string key, object value) => value switch
+        {
+            int number => Int(key, number),
+            float number => Float(key, number),
+            string text => Text(key, text),
+            _ => throw new ArgumentException($"prefs hold no values of type {value.GetType().Name}", nameof(value)),
+        };
+
         private static string Checked(string key)
         {
             ArgumentNullException.ThrowIfNull(key);
@@ -258,9 +332,17 @@ public sealed class PrefStore : IDisposable
         {
             if (disposed) return;
             disposed = true;
-            upsert.Dispose();
-            delete.Dispose();
-            connection.Dispose();
+            upsert?.Dispose();
+            delete?.Dispose();
+            try
+            {
+                connection?.Dispose();
+            }
+            catch (SqliteException error)
+            {
+                // Closing only checkpoints what is already committed; a full disk here loses nothing.
+                log.Warning($"Saved prefs {FilePath} did not close cleanly ({error.Message}).");
+            }
         }
     }
 }

@@ -89,8 +89,9 @@ public sealed class SecurePrefs : IDisposable
         var name = EntryName(key);
         lock (gate)
         {
-            if (!store.HasKey(name)) return 0f;
+            // An empty entry is simply no balance yet, not damage.
             var stored = store.GetString(name);
+            if (stored.Length == 0) return 0f;
             if (decoded.TryGetValue(name, out var last) && string.Equals(last.Stored, stored, StringComparison.Ordinal))
             {
                 return last.Value;

@@ -20,6 +20,22 @@ public static class PersianShaper
     public static IReadOnlyList<int> OutputCodePoints { get; } =
         ArabicJoining.AllForms().Concat(PassThrough).Distinct().Order().ToArray();
 
+    /// <summary>Every presentation form the given letters are drawn with, lam-alef ligatures included, ascending.</summary>
+    public static IReadOnlyList<int> LetterForms(string letters)
+    {
+        ArgumentNullException.ThrowIfNull(letters);
+        var forms = new SortedSet<int>();
+        foreach (var letter in letters.EnumerateRunes())
+        {
+            if (!ArabicJoining.IsShapedLetter(letter.Value)) continue;
+            // Right-joining letters have an isolated and a final form only, ء just the one.
+            var count = ArabicJoining.TypeOf(letter.Value) switch { Joining.Dual => 4, Joining.Right => 2, _ => 1 };
+            for (var form = 0; form < count; form++) forms.Add(ArabicJoining.FormOf(letter.Value, (Form)form));
+            if (ArabicJoining.TryGetLamAlef(letter.Value, joinsPrevious: false, out var ligature)) forms.UnionWith([ligature, ligature + 1]);
+        }
+        return [.. forms];
+    }
+
     /// <summary>Text without Arabic-script letters comes back as it is; other lines are shaped one by one.</summary>
     public static string Shape(string text)
     {

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Tahvil.Platform.Prefs;
 
 namespace Tahvil.Tests.Prefs;
@@ -87,27 +86,8 @@ public sealed class PrefStoreKillTests : IDisposable
             ? int.Parse(line.AsSpan(3), CultureInfo.InvariantCulture)
             : throw new InvalidDataException($"unexpected writer output: {line}");
 
-    private Process StartWriter(string prefix, int count, bool purchases)
-    {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tahvil.PrefsWriter.dll"));
-        start.ArgumentList.Add(folder.Path);
-        start.ArgumentList.Add(prefix);
-        start.ArgumentList.Add(count.ToString(CultureInfo.InvariantCulture));
-        if (purchases) start.ArgumentList.Add("purchase");
-        return Process.Start(start)!;
-    }
-
-    // The runtime running these tests lives in <dotnet root>/shared/Microsoft.NETCore.App/<version>/.
-    private static string DotnetHost()
-    {
-        var root = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", ".."));
-        var host = Path.Combine(root, OperatingSystem.IsWindows() ? "dotnet.exe" : "dotnet");
-        return File.Exists(host) ? host : "dotnet";
-    }
+    private Process StartWriter(string prefix, int count, bool purchases) =>
+        purchases
+            ? PrefsWriterProcess.Start(folder.Path, prefix, count.ToString(CultureInfo.InvariantCulture), "purchase")
+            : PrefsWriterProcess.Start(folder.Path, prefix, count.ToString(CultureInfo.InvariantCulture));
 }

@@ -90,7 +90,8 @@ public sealed class PrefStoreTests : IDisposable
             Scalar(raw, "SELECT group_concat(key || ':' || kind || ':' || typeof(value) || ':' || value) FROM (SELECT * FROM prefs ORDER BY key)"));
     }
 
-    public static TheoryData<string> Damages => ["not a database", "malformed pages", "table without key", "table of another shape"];
+    public static TheoryData<string> Damages =>
+        ["not a database", "malformed pages", "table without key", "table of another shape", "another program's database", "wrong free-page count"];
 
     [Theory]
     [MemberData(nameof(Damages))]
@@ -190,12 +191,30 @@ public sealed class PrefStoreTests : IDisposable
                     file.Write(Enumerable.Repeat((byte)0xA5, 8000).ToArray());
                 }
                 break;
+            case "wrong free-page count":
+                // Every row still reads; only the integrity check sees that the free-page count is wrong.
+                using (var store = PrefStore.Open(folder.Path, log.Log))
+                {
+                    for (var i = 0; i < 300; i++) store.SetString($"key{i}", new string('x', 100));
+                    for (var i = 100; i < 300; i++) store.DeleteKey($"key{i}");
+                }
+                using (var file = File.Open(path, FileMode.Open))
+                {
+                    var header = new byte[40];
+                    file.ReadExactly(header);
+                    file.Position = 36;
+                    file.Write([header[36], header[37], header[38], (byte)(header[39] + 3)]);
+                }
+                break;
             default:
                 using (var raw = RawConnection())
                 {
-                    Scalar(raw, damage == "table without key"
-                        ? "CREATE TABLE prefs (key TEXT, kind TEXT NOT NULL, value)"
-                        : "CREATE TABLE prefs (name TEXT PRIMARY KEY, data BLOB)");
+                    Scalar(raw, damage switch
+                    {
+                        "table without key" => "CREATE TABLE prefs (key TEXT, kind TEXT NOT NULL, value)",
+                        "another program's database" => "CREATE TABLE contacts (name TEXT PRIMARY KEY, phone TEXT)",
+                        _ => "CREATE TABLE prefs (name TEXT PRIMARY KEY, data BLOB)",
+                    });
                 }
                 break;
         }

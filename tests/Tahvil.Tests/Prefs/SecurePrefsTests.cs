@@ -59,7 +59,6 @@ public sealed class SecurePrefsTests : IDisposable
     public static TheoryData<string> DamagedTexts =>
     [
         "this is *not* base64",
-        "",
         Convert.ToBase64String(new byte[10]), // not a whole cipher block
         Convert.ToBase64String(Aes("15", PaddingMode.Zeros)), // bad padding
         Convert.ToBase64String(Aes("1500", PaddingMode.PKCS7, "OtherKey0123456789OtherKey012345")),
@@ -86,6 +85,15 @@ public sealed class SecurePrefsTests : IDisposable
         Assert.Contains("AllScore", warning.Text, StringComparison.Ordinal);
         Assert.DoesNotContain(CipherKey, warning.Text, StringComparison.Ordinal);
         Assert.Equal(stored, store.GetString(name));
+    }
+
+    [Fact]
+    public void EmptyEntry_ReadsAsZero_WithoutCallingItDamaged()
+    {
+        store.SetString(secure.EntryName("AllScore"), "");
+
+        Assert.Equal(0f, secure.GetFloat("AllScore"));
+        Assert.Empty(log.Lines);
     }
 
     [Fact]
