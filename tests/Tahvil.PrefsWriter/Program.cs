@@ -68,6 +68,7 @@ static int WritePhases(string folder, string prefix, int count, int phases)
 {
     var log = new Log();
     using var logFile = LogFile.Open(log, Path.Combine(folder, "tahvil.log"), Console.Error);
+    log.Message("writer started");
     using var store = PrefStore.Open(folder, log);
     var padding = new string('x', 1000);
     for (int phase = 0, i = 0; phase < phases; phase++)

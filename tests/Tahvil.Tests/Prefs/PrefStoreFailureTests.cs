@@ -128,6 +128,35 @@ public sealed class PrefStoreFailureTests(ITestOutputHelper output) : IDisposabl
         output.WriteLine($"{committed.Count} writes committed after the disk was filled, {keptBack.Count} kept in memory");
     }
 
+    [SkippableFact]
+    public void WriterWhoseDiskFillsMidRun_GoesOn_AndTheNextStartHasEveryWrite()
+    {
+        using var mount = ScratchMount.Create(kilobytes: 2048);
+        using var writer = PrefsWriterProcess.Start("phases", mount.Path, "Level", "40", "3");
+        var beforeFull = PrefsWriterProcess.ReadUntil(writer, "paused");
+        mount.Fill();
+        writer.StandardInput.WriteLine();
+        var whileFull = PrefsWriterProcess.ReadUntil(writer, "paused");
+        mount.Free();
+        writer.StandardInput.WriteLine();
+        var afterFree = writer.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var errors = writer.StandardError.ReadToEnd();
+        writer.WaitForExit();
+
+        output.WriteLine($"exit {writer.ExitCode}; before full: {Count(beforeFull)}; while full: {Count(whileFull)}; after freeing: {Count(afterFree)}; standard error: {errors}");
+        Assert.Equal(0, writer.ExitCode);
+        Assert.All(beforeFull, line => Assert.StartsWith("ok ", line, StringComparison.Ordinal));
+        Assert.Contains(whileFull, line => line.StartsWith("unsaved ", StringComparison.Ordinal));
+        Assert.All(afterFree, line => Assert.StartsWith("ok ", line, StringComparison.Ordinal));
+        AssertNothingMovedAside(mount.Path);
+        using var store = PrefStore.Open(mount.Path, log.Log);
+        var padding = new string('x', 1000);
+        for (var i = 0; i < 120; i++) Assert.Equal(string.Create(CultureInfo.InvariantCulture, $"{padding}{i}"), store.GetString(string.Create(CultureInfo.InvariantCulture, $"Level{i}")));
+    }
+
+    private static string Count(IEnumerable<string> lines) =>
+        string.Join(", ", lines.GroupBy(line => line.Split(' ')[0]).Select(g => $"{g.Count()} {g.Key}"));
+
     [Fact]
     public void FolderInPlaceOfTheFile_IsLeftAlone_AndTheLogSaysWhat()
     {
