@@ -76,6 +76,30 @@ public static class SafeFiles
         throw Failure(file.Name, error);
     }
 
+    /// <summary>
+    /// Opens a plain file for reading, following links. A pipe or a device is refused, and opening never
+    /// waits (a pipe with no writer would block an ordinary open for ever).
+    /// </summary>
+    public static FileStream OpenPlainForReading(string path)
+    {
+        if (OperatingSystem.IsWindows()) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.Asynchronous);
+        var fd = Syscall.open(path, OpenFlags.O_RDONLY | OpenFlags.O_NONBLOCK | OpenFlags.O_CLOEXEC);
+        if (fd < 0) throw Failure(path, Stdlib.GetLastError());
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        try
+        {
+            if (Syscall.fstat(fd, out var status) != 0) throw Failure(path, Stdlib.GetLastError());
+            var type = status.st_mode & FilePermissions.S_IFMT;
+            if (type != FilePermissions.S_IFREG) throw new IOException(type == FilePermissions.S_IFDIR ? $"{path} is a folder." : $"{path} is not a plain file.");
+            return new FileStream(handle, FileAccess.Read, 1);
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
+    }
+
     /// <summary>True for a regular file (after links), false for a folder, a device, a pipe or nothing.</summary>
     public static bool IsRegularFile(string path)
     {

@@ -37,6 +37,14 @@ public sealed class WebFetchTests : IDisposable
             }
 
             var path = context.Request.Url!.AbsolutePath;
+            if (Redirect(path) is { } location)
+            {
+                context.Response.StatusCode = 302;
+                context.Response.RedirectLocation = location;
+                context.Response.Close();
+                continue;
+            }
+
             var body = path switch
             {
                 "/version.txt" => "42",
@@ -49,6 +57,15 @@ public sealed class WebFetchTests : IDisposable
             context.Response.Close();
         }
     }
+
+    // /hop/N redirects N times before the answer; /to-file sends the game to a file of the machine.
+    private static string? Redirect(string path) => path switch
+    {
+        "/hop/0" => "/version.txt",
+        _ when path.StartsWith("/hop/", StringComparison.Ordinal) => "/hop/" + (int.Parse(path[5..], System.Globalization.CultureInfo.InvariantCulture) - 1),
+        "/to-file" => "file:///etc/hostname",
+        _ => null,
+    };
 
     private sealed class Fetcher : Behaviour
     {
@@ -116,6 +133,78 @@ public sealed class WebFetchTests : IDisposable
     {
         var fetcher = Run(url);
         Assert.NotNull(fetcher.Request!.Error);
+    }
+
+    [Theory]
+    [InlineData(1, null)]
+    [InlineData(WebFetch.MaxRedirects, null)]
+    [InlineData(WebFetch.MaxRedirects + 1, "redirects more than 5 times")]
+    public void Redirects_AreFollowed_FiveAtMost(int hops, string? error)
+    {
+        // /hop/0 is itself one redirect, to the answer.
+        var fetcher = Run(prefix + "hop/" + (hops - 1));
+
+        if (error == null)
+        {
+            Assert.Null(fetcher.Request!.Error);
+            Assert.Equal("42", fetcher.Request.Text);
+        }
+        else
+        {
+            Assert.Contains(error, fetcher.Request!.Error, StringComparison.Ordinal);
+            Assert.Empty(fetcher.Request.Bytes);
+        }
+    }
+
+    [Fact]
+    public void A_redirect_to_a_file_is_not_followed()
+    {
+        var fetcher = Run(prefix + "to-file");
+
+        Assert.Contains("file address file:///etc/hostname, which is not followed", fetcher.Request!.Error, StringComparison.Ordinal);
+        Assert.Empty(fetcher.Request.Bytes);
+    }
+
+    [Theory]
+    [InlineData("a device", "not a plain file")]
+    [InlineData("a named pipe", "not a plain file")]
+    [InlineData("a folder", "is a folder")]
+    [InlineData("a file over the cap", "larger than 1000 bytes")]
+    public void A_file_address_reads_only_plain_files_within_the_cap(string what, string reason)
+    {
+        var scratch = Directory.CreateTempSubdirectory("tahvil-web-").FullName;
+        try
+        {
+            var path = what switch
+            {
+                "a device" => "/dev/zero",
+                "a named pipe" => Fifo(Path.Combine(scratch, "pipe")),
+                "a folder" => scratch,
+                _ => Big(Path.Combine(scratch, "big.bin")),
+            };
+            var fetcher = Run(new Uri(path).AbsoluteUri, 1000);
+
+            Assert.Contains(reason, fetcher.Request!.Error, StringComparison.Ordinal);
+            Assert.Empty(fetcher.Request.Bytes);
+        }
+        finally
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    private static string Fifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+        return path;
+    }
+
+    private static string Big(string path)
+    {
+        File.WriteAllBytes(path, new byte[1001]);
+        return path;
     }
 
     public void Dispose() => listener.Close();
