@@ -54,6 +54,7 @@ public static class GarageScene
         UiBuilder.Label(loading, "Text", "در حال بارگذاری...", 40, 0.5f, 0.5f, Vector2.Zero, new Vector2(600, 80));
         loading.SetActive(false);
         garage.Loading = loading;
+        SaveWarningPanel.Build(canvas);
 
         // The paint reflects the room as seen from where the car stands, before the car is there.
         SceneReflections.Capture(data.Materials.Reflections.Garage, scene, point.Transform.Position + new Vector3(0, 0.9f, 0), camera);

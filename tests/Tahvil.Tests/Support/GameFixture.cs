@@ -14,14 +14,15 @@ internal sealed class GameFixture : IDisposable
 
     /// <param name="settings">The build's settings as the tests have them: <see cref="TestSettings"/> unless given.</param>
     /// <param name="network">An advert network in place of our stand-in.</param>
-    public GameFixture(Action<PrefStore>? seed = null, GameSettings? settings = null, IZoneAdNetwork? network = null)
+    /// <param name="store">Opens the store the game plays on; an in-memory one when null.</param>
+    public GameFixture(Action<PrefStore>? seed = null, GameSettings? settings = null, IZoneAdNetwork? network = null, Func<Log, PrefStore>? store = null)
     {
         var log = new Log();
         log.MessageLoggedThreaded += (message, _, kind) =>
         {
             lock (Logged) Logged.Add((kind, message));
         };
-        Prefs = PrefStore.InMemory(log);
+        Prefs = store?.Invoke(log) ?? PrefStore.InMemory(log);
         seed?.Invoke(Prefs);
         Root = GameRoot.Build(settings ?? TestSettings, Prefs, log, builder => builder.AdNetwork = network);
         Host = new HeadlessHost(Root.Loop);
