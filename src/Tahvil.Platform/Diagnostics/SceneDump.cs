@@ -74,6 +74,7 @@ public static class SceneDump
         else if (item.GetComponent<InputField>() is { } field) json.WriteString("text", field.Text);
         else if (item.GetComponent<Dropdown>() is { } dropdown) json.WriteString("text", dropdown.CaptionText);
         else if (item.GetComponent<TextSurface>() is { } surface) json.WriteString("text", surface.Text);
+        if (item.GetComponent<Button>() is { } button) json.WriteBoolean("interactable", button.Interactable);
         if (item.GetComponent<Wheel>() is { } wheel) json.WriteNumber("suspension", Round(wheel.SuspensionDistance));
         if (item.GetComponent<AudioOutput>() is { } audio) WriteAudio(json, audio);
         if (item.GetComponent<UiRect>() != null || item.GetComponent<Graphic>() != null || item.GetComponent<Selectable>() != null)

@@ -27,14 +27,14 @@ internal sealed class ReplayRun : IDisposable
 
     public string LogText => File.Exists(Path.Combine(folder.FullName, "tahvil.log")) ? File.ReadAllText(Path.Combine(folder.FullName, "tahvil.log")) : "";
 
-    /// <summary>Plays the events from the city scene for exactly <paramref name="frames"/> frames of <paramref name="delta"/> seconds.</summary>
-    public JsonDocument Play(IReadOnlyList<InputEvent> events, int frames, float delta, bool window = false)
+    /// <summary>Plays the events from a scene (the city unless given) for exactly <paramref name="frames"/> frames of <paramref name="delta"/> seconds.</summary>
+    public JsonDocument Play(IReadOnlyList<InputEvent> events, int frames, float delta, bool window = false, int scene = 2)
     {
         var replay = Path.Combine(folder.FullName, "input.jsonl");
         InputEventLog.Write(replay, events);
         var args = new List<string>
         {
-            "--data-dir", folder.FullName, "--scene", "2", "--replay", replay, "--dump", DumpFile,
+            "--data-dir", folder.FullName, "--scene", scene.ToString(CultureInfo.InvariantCulture), "--replay", replay, "--dump", DumpFile,
             "--frames", frames.ToString(CultureInfo.InvariantCulture),
             "--fixed-delta", delta.ToString("R", CultureInfo.InvariantCulture),
         };

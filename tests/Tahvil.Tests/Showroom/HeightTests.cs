@@ -145,6 +145,22 @@ public class HeightTests
     }
 
     [Fact]
+    public void A_sleeping_car_wakes_when_its_suspension_changes()
+    {
+        var (game, _) = OpenMenu();
+        using var __ = game;
+        var body = game.Engine.FindByTag(CarSelect.PlayerCarTag)!.GetComponent<Platform.Physics.PhysicsBody>()!;
+        game.Host.Step(300);
+        Assert.True(body.IsSleeping);
+        var car = body.SceneObject.Transform;
+        var resting = car.Position.Y;
+        game.Engine.FindOneOfType<HeightManager>()!.ChangeHeight_R(0.3f);
+        game.Host.Step(30);
+        Assert.False(body.IsSleeping);
+        Assert.True(car.Position.Y > resting + 0.02f, $"the car stayed at {car.Position.Y}");
+    }
+
+    [Fact]
     public void A_city_on_a_fresh_store_drives_at_the_normal_height_not_on_its_tyres()
     {
         using var game = new GameFixture().Start(CityScene.Index);
