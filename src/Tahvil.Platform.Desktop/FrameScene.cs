@@ -11,13 +11,32 @@ internal sealed class FrameScene
 
     public List<Camera> Cameras { get; } = [];
 
+    /// <summary>Light projectors that cast something this frame.</summary>
+    public List<LightProjector> Projectors { get; } = [];
+
     private readonly List<Objects.SceneObject> active = [];
+
+    /// <summary>A scene of the given renderers only, lit by <paramref name="lit"/>'s lights (a cube map's views).</summary>
+    public void GatherFrom(IEnumerable<MeshRenderer> renderers, FrameScene lit)
+    {
+        Renderers.Clear();
+        Lights.Clear();
+        Cameras.Clear();
+        Projectors.Clear();
+        foreach (var renderer in renderers)
+        {
+            if (renderer is { Visible: true, Mesh: not null, Material: not null } && !renderer.SceneObject.IsRemoved && renderer.SceneObject.ActiveInScene) Renderers.Add(renderer);
+        }
+
+        Lights.AddRange(lit.Lights);
+    }
 
     public void Gather(Engine engine)
     {
         Renderers.Clear();
         Lights.Clear();
         Cameras.Clear();
+        Projectors.Clear();
         engine.CollectActiveObjects(active);
         foreach (var item in active)
         {
@@ -34,6 +53,9 @@ internal sealed class FrameScene
                         break;
                     case Camera { IsEnabled: true } camera:
                         Cameras.Add(camera);
+                        break;
+                    case LightProjector { Casts: true } projector:
+                        Projectors.Add(projector);
                         break;
                 }
             }

@@ -27,7 +27,7 @@ internal sealed unsafe class LitShaders : IDisposable
         viewStamp++;
     }
 
-    public Variant For(int lights, bool specular, bool reflection)
+    public Variant For(int lights, bool specular, bool reflection, bool cube = false, bool projector = false)
     {
         var capacity = ShaderSources.MaxLights;
         foreach (var c in LightCapacities)
@@ -37,11 +37,13 @@ internal sealed unsafe class LitShaders : IDisposable
             break;
         }
 
-        var key = capacity | (specular ? 1 << 8 : 0) | (reflection ? 1 << 9 : 0);
+        var key = capacity | (specular ? 1 << 8 : 0) | (reflection ? 1 << 9 : 0) | (cube ? 1 << 10 : 0) | (projector ? 1 << 11 : 0);
         if (!variants.TryGetValue(key, out var variant))
         {
-            var program = new ShaderProgram($"lit ({capacity} lights)", ShaderSources.MeshVertex, ShaderSources.LitFragment(capacity, specular, reflection));
+            var program = new ShaderProgram($"lit ({capacity} lights)", ShaderSources.MeshVertex, ShaderSources.LitFragment(capacity, specular, reflection, cube, projector));
             variant = new Variant(program, capacity);
+            // Raylib binds a material's cube map to this slot's uniform, which it does not look up by itself.
+            if (cube) program.Shader.Locs[(int)ShaderLocationIndex.MapCubemap] = Raylib.GetShaderLocation(program.Shader, "environmentMap");
             variants[key] = variant;
         }
 

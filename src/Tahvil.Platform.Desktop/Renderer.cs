@@ -19,6 +19,7 @@ public sealed class Renderer : IDisposable
     private readonly RenderTargets targets = new();
     private readonly FontAtlas font;
     private readonly SceneRenderer sceneRenderer;
+    private readonly CubeCaptures cubes;
     private readonly ShaderProgram grading;
     private readonly UiRenderer ui;
     private readonly GuiPainter gui;
@@ -30,7 +31,8 @@ public sealed class Renderer : IDisposable
         this.engine = engine;
         font = new FontAtlas(fontPath);
         engine.Services.Add<ITextRasterizer>(new FontTextRasterizer(font));
-        sceneRenderer = new SceneRenderer(meshes, textures);
+        cubes = new CubeCaptures(engine.Log);
+        sceneRenderer = new SceneRenderer(meshes, textures, cubes);
         grading = new ShaderProgram("grading", ShaderSources.ScreenVertex, ShaderSources.GradingFragment);
         ui = new UiRenderer(engine, font, textures, targets);
         gui = new GuiPainter(engine, font);
@@ -51,6 +53,7 @@ public sealed class Renderer : IDisposable
         var height = Raylib.GetRenderHeight();
         var quality = (engine.Services.Find<QualitySettings>() ?? fallbackQuality).Current;
         scene.Gather(engine);
+        cubes.Update(scene, sceneRenderer, quality, frame);
 
         foreach (var camera in scene.Cameras)
         {
@@ -111,6 +114,7 @@ public sealed class Renderer : IDisposable
         engine.Services.Add<Gui.ITextMeasurer>(Gui.EstimatedTextMeasurer.Instance);
         grading.Dispose();
         sceneRenderer.Dispose();
+        cubes.Dispose();
         font.Dispose();
         targets.Dispose();
         textures.Dispose();

@@ -36,10 +36,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] drawSpot = new Vector4[ShaderSources.MaxLights];
     private int viewLightCount;
 
-    public SceneRenderer(MeshCache meshes, TextureCache textures)
+    private readonly CubeCaptures? cubes;
+    private FrameScene? drawing;
+
+    public SceneRenderer(MeshCache meshes, TextureCache textures, CubeCaptures? cubes = null)
     {
         this.meshes = meshes;
         this.textures = textures;
+        this.cubes = cubes;
         unlit = new ShaderProgram("unlit", ShaderSources.MeshVertex, ShaderSources.UnlitFragment);
         sky = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         var material = Raylib.LoadMaterialDefault();
@@ -64,6 +68,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SkyUniforms.Set(sky, colors.Top.Rgb(), colors.Horizon.Rgb(), colors.Ground.Rgb(), sunDir, sunColor, glow);
 
         Raylib.ClearBackground(colors.Horizon.ToRaylib());
+        drawing = scene;
         Collect(scene, camera, view);
         ChooseLights(scene, view);
 
@@ -240,10 +245,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var smoothness = Math.Clamp(material.Smoothness, 0f, 1f);
             var mask = LightsReaching(item, out var count);
-            var variant = lit.For(count, smoothness >= MinSpecularSmoothness, ShaderKinds.Reflects(material.Shader) && smoothness > 0);
+            var reflects = ShaderKinds.Reflects(material.Shader);
+            var cube = default(Texture2D);
+            var hasCube = reflects && material.GetCube(ShaderTable.CubeName) is { } map && cubes != null && cubes.TryGet(map, out cube);
+            var projector = ProjectorReaching(item);
+            var variant = lit.For(count, smoothness >= MinSpecularSmoothness, reflects && !hasCube && smoothness > 0, hasCube, projector != null);
             variant.SetLights(mask, drawPos.AsSpan(0, count), drawColor.AsSpan(0, count), drawSpot.AsSpan(0, count));
             target = variant.Material;
             program = variant.Program;
+            if (hasCube)
+            {
+                target.Maps[(int)MaterialMapIndex.Cubemap].Texture = cube;
+                program.Set("reflectColor", material.GetColor(ShaderTable.ReflectColorName).Rgb());
+            }
+
+            if (projector != null) SetProjector(program, target, projector, frame);
             program.Set("emission", material.Emission.Rgb());
             program.Set("smoothness", smoothness);
         }
@@ -253,6 +269,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Raylib wants column-vector matrices: the transpose of System.Numerics' row-vector ones.
         var transform = Matrix4x4.Transpose(item.World);
         foreach (var part in meshes.Get(item.Mesh, frame)) Raylib.DrawMesh(part, target, transform);
+    }
+
+    /// <summary>The first casting projector whose box reaches the mesh; one a mesh is enough for neon under a car.</summary>
+    private LightProjector? ProjectorReaching(DrawItem item)
+    {
+        if (drawing == null) return null;
+        foreach (var projector in drawing.Projectors)
+        {
+            var (centre, radius) = projector.Bounds;
+            var reach = radius + item.Radius;
+            if (Vector3.DistanceSquared(centre, item.Center) < reach * reach) return projector;
+        }
+
+        return null;
+    }
+
+    private void SetProjector(ShaderProgram program, RlMaterial target, LightProjector projector, long frame)
+    {
+        var material = projector.Material!;
+        target.Maps[(int)MaterialMapIndex.Metalness].Texture = material.MainTexture is { } texture ? textures.Get(texture, frame) : TextureCache.White;
+        program.SetMatrix("projectorMatrix", Matrix4x4.Transpose(projector.WorldToBox));
+        program.Set("projectorColor", material.MainColor.Rgb() * material.MainColor.A * projector.Intensity);
+        program.Set("projectorDir", Vector3.Normalize(projector.Transform.Forward));
     }
 
     private readonly record struct DrawItem(Rendering.Mesh Mesh, EngineMaterial Material, Matrix4x4 World, Vector3 Center, float Radius, float Distance);

@@ -6,6 +6,6 @@ internal static class ShaderKinds
     public static bool IsUnlit(string shader) =>
         shader.Equals(Rendering.Material.UnlitShader, StringComparison.Ordinal) || shader.StartsWith("Unlit/", StringComparison.Ordinal);
 
-    /// <summary>Shader paths we do not know (car paint such as "Vesk/StandardReflection") get the fake reflection.</summary>
-    public static bool Reflects(string shader) => !IsUnlit(shader) && !shader.Equals(Rendering.Material.StandardShader, StringComparison.Ordinal);
+    /// <summary>The paint shader reflects its cube map, or the sky while it has none; any other path is plain lit.</summary>
+    public static bool Reflects(string shader) => shader.Equals(Rendering.ShaderTable.StandardReflection, StringComparison.Ordinal);
 }

@@ -28,6 +28,8 @@ internal sealed class ShaderProgram : IDisposable
 
     public void Set(string name, Vector4 value) => Raylib.SetShaderValue(Shader, Location(name), value, ShaderUniformDataType.Vec4);
 
+    public void SetMatrix(string name, Matrix4x4 value) => Raylib.SetShaderValueMatrix(Shader, Location(name), value);
+
     public void Set(string name, Span<Vector4> values, int count)
     {
         if (count > 0) Raylib.SetShaderValueV(Shader, Location(name), values, ShaderUniformDataType.Vec4, count);

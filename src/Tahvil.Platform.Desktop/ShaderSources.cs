@@ -55,11 +55,13 @@ internal static class ShaderSources
     /// The lit program for one combination of features. Each is compiled in or out rather than switched by a
     /// uniform: llvmpipe runs both sides of every branch, so an unused light still costs its full price.
     /// </summary>
-    public static string LitFragment(int lights, bool specular, bool reflection) =>
+    public static string LitFragment(int lights, bool specular, bool reflection, bool cube = false, bool projector = false) =>
         "#version 330\n"
         + "#define LIGHT_COUNT " + lights.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n"
         + (specular ? "#define SPECULAR\n" : "")
         + (reflection ? "#define REFLECTION\n" : "")
+        + (cube ? "#define CUBE\n" : "")
+        + (projector ? "#define PROJECTOR\n" : "")
         + LitBody;
 
     private const string LitBody = """
@@ -80,7 +82,7 @@ internal static class ShaderSources
         #endif
         uniform vec2 fogRange;
         out vec4 finalColor;
-        """ + SkyFunction + """
+        """ + LookShaderParts.Uniforms + SkyFunction + """
 
         float shininess;
         float specStrength;
@@ -129,13 +131,14 @@ internal static class ShaderSources
             for (int i = 0; i < LIGHT_COUNT; i++)
                 addLight(n, v, lightPos[i].xyz, lightPos[i].w, lightColor[i].rgb, lightSpot[i], diffuse, specular);
         #endif
-
+        """ + LookShaderParts.ProjectedLight + """
             vec3 color = albedo.rgb * diffuse + specular + emission;
         #ifdef REFLECTION
             float fresnel = pow(1.0 - max(dot(n, v), 0.0), 5.0);
             float k = smoothness * (0.2 + 0.8 * fresnel);
             color = mix(color, skyColor(reflect(-v, n)) * (0.6 + 0.4 * sunNdl), clamp(k, 0.0, 1.0));
         #endif
+        """ + LookShaderParts.Reflection + """
 
             // The sun's glow is left out of the fog: it costs two powers a pixel and hardly shows through haze.
             float f = clamp((eyeDistance - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);

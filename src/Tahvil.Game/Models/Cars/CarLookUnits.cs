@@ -11,7 +11,7 @@ namespace Tahvil.Game.Models.Cars;
 /// </summary>
 internal static class CarLookUnits
 {
-    private const float NeonMargin = 1.3f;
+    private const float NeonMargin = 1.6f;
     private static readonly Lazy<Texture> Glow = new(() => NeonGlow(64, 128));
 
     /// <param name="wheels">The spinning part of each wheel, by slot.</param>
@@ -39,7 +39,7 @@ internal static class CarLookUnits
         {
             Size = new Vector2(design.Width + NeonMargin, design.Length + NeonMargin),
             Reach = design.Shape.GroundClearance + 0.5f,
-            Intensity = 1.6f,
+            Intensity = 2.2f,
         });
         var manager = root.AddComponent<NeonManager>();
         manager.NeonProjector = projector;
