@@ -77,6 +77,7 @@ public static class SceneDump
         if (item.GetComponent<Button>() is { } button) json.WriteBoolean("interactable", button.Interactable);
         if (item.GetComponent<Wheel>() is { } wheel) json.WriteNumber("suspension", Round(wheel.SuspensionDistance));
         if (item.GetComponent<AudioOutput>() is { } audio) WriteAudio(json, audio);
+        LookDump.Write(json, item);
         if (item.GetComponent<UiRect>() != null || item.GetComponent<Graphic>() != null || item.GetComponent<Selectable>() != null)
         {
             var rect = UiLayout.ScreenRect(item);
