@@ -55,6 +55,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (!disposed && voices.TryGetValue(source, out var voice)) voice.SetVolume(volume);
     }
 
+    public void Forget(AudioOutput source)
+    {
+        if (disposed || !voices.Remove(source, out var voice)) return;
+        Drop(voice);
+    }
+
     public bool? IsPlaying(AudioOutput source)
     {
         if (disposed) return null;
@@ -84,8 +90,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (voices.TryGetValue(source, out var voice))
         {
             if (voice.ClipId == clip.Id) return voice;
-            voice.Dispose();
             voices.Remove(source);
+            Drop(voice);
         }
 
         if (failedClips.Contains(clip.Id)) return null;
@@ -99,6 +105,14 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
         voices[source] = voice;
         return voice;
+    }
+
+    // A decoded track is tens of megabytes, so it goes as soon as no output holds it.
+    private void Drop(Voice voice)
+    {
+        voice.Dispose();
+        if (voices.Values.Any(v => v.ClipId == voice.ClipId) || !sounds.Remove(voice.ClipId, out var sound)) return;
+        Raylib.UnloadSound(sound);
     }
 
     private Sound? SoundFor(AudioClip clip)

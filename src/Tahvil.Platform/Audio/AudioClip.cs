@@ -26,8 +26,11 @@ public sealed class AudioClip
 
     public byte[] Data { get; }
 
-    /// <summary>Length in seconds; 0 when it is not known before decoding (mp3).</summary>
+    /// <summary>Length in seconds, read from the headers; 0 for bytes that are no sound this game can play.</summary>
     public float LengthSeconds { get; }
+
+    /// <summary>False for a broken or unknown file: an output given it stays silent and reports that it has ended.</summary>
+    public bool Playable => LengthSeconds > 0;
 
     public bool Streamed { get; }
 
@@ -35,8 +38,17 @@ public sealed class AudioClip
 
     public static AudioClip FromFile(string name, byte[] bytes, bool streamed)
     {
-        var format = LooksLikeWave(bytes) ? "wav" : "mp3";
-        return new AudioClip(name, format, bytes, 0f, streamed);
+        var wave = LooksLikeWave(bytes);
+        var length = wave ? ClipLength.Wave(bytes) : ClipLength.Mp3(bytes);
+        return new AudioClip(name, wave ? "wav" : "mp3", bytes, length, streamed);
+    }
+
+    /// <summary>A clip from what a finished request read, named after the file in its address; a failed request gives a clip that cannot play.</summary>
+    public static AudioClip FromRequest(Web.WebFetch request, bool streamed)
+    {
+        var address = request.Url.TrimEnd('/');
+        var name = Uri.UnescapeDataString(address[(address.LastIndexOf('/') + 1)..]);
+        return FromFile(name, request.Error == null ? request.Bytes : [], streamed);
     }
 
     /// <summary>A clip from mono samples at <see cref="SampleRate"/>, from -1 to 1.</summary>

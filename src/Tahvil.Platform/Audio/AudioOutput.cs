@@ -9,6 +9,8 @@ public sealed class AudioOutput : Component
     private double startedAt;
     private double pausedAfter;
     private State state;
+    private AudioClip? clip;
+    private IAudioDevice? usedDevice;
 
     private enum State
     {
@@ -17,7 +19,17 @@ public sealed class AudioOutput : Component
         Paused,
     }
 
-    public AudioClip? Clip { get; set; }
+    /// <summary>A new clip stops what played, so the next <see cref="Play"/> starts it from its beginning.</summary>
+    public AudioClip? Clip
+    {
+        get => clip;
+        set
+        {
+            if (ReferenceEquals(clip, value)) return;
+            if (state != State.Stopped) Stop();
+            clip = value;
+        }
+    }
 
     public bool Loop { get; set; }
 
@@ -38,17 +50,32 @@ public sealed class AudioOutput : Component
     {
         get
         {
-            if (state != State.Playing) return false;
+            if (state != State.Playing || clip is not { Playable: true }) return false;
             if (Device?.IsPlaying(this) is { } playing) return playing;
-            // Without a device the clip's length says when it ends; a clip of unknown length plays until stopped.
-            var length = Clip?.LengthSeconds ?? 0;
-            return Loop || length <= 0 || Engine.Clock.RealTime - startedAt < length;
+            // Without a device, or when the device could not open the clip, its length says when it ends.
+            return Loop || Position < clip.LengthSeconds;
         }
     }
 
+    /// <summary>Seconds into the clip, counted in real time as a sound card would play it.</summary>
+    public float Position => state switch
+    {
+        State.Playing => (float)(Engine.Clock.RealTime - startedAt),
+        State.Paused => (float)pausedAfter,
+        _ => 0f,
+    };
+
     public void Play()
     {
-        if (Clip == null) return;
+        if (clip == null) return;
+        if (!clip.Playable)
+        {
+            // A broken file is silence that has already ended, so whoever waits for the end moves on.
+            Stop();
+            PlayCount++;
+            return;
+        }
+
         if (state == State.Paused)
         {
             startedAt = Engine.Clock.RealTime - pausedAfter;
@@ -79,5 +106,19 @@ public sealed class AudioOutput : Component
 
     internal override void Deactivate() => Stop();
 
-    private IAudioDevice? Device => SceneObject.Scene == null ? null : Engine.Services.Find<IAudioDevice>();
+    internal override void Release()
+    {
+        usedDevice?.Forget(this);
+        usedDevice = null;
+    }
+
+    private IAudioDevice? Device
+    {
+        get
+        {
+            if (SceneObject.Scene == null) return null;
+            usedDevice ??= Engine.Services.Find<IAudioDevice>();
+            return usedDevice;
+        }
+    }
 }

@@ -14,6 +14,9 @@ public interface IAudioDevice
 
     void SetVolume(AudioOutput source, float volume);
 
+    /// <summary>The output is gone for good: free what the device holds for it (a music stream holds the whole file).</summary>
+    void Forget(AudioOutput source);
+
     /// <summary>Whether the device is still playing the source's clip; null when it cannot tell.</summary>
     bool? IsPlaying(AudioOutput source);
 }
