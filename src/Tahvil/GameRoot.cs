@@ -2,6 +2,7 @@ using Tahvil.CommandLine;
 using Tahvil.Game;
 using Tahvil.Platform;
 using Tahvil.Platform.Desktop;
+using Tahvil.Platform.Files;
 using Tahvil.Platform.Hosting;
 using Tahvil.Platform.Logging;
 using Tahvil.Platform.Prefs;
@@ -46,6 +47,8 @@ public sealed class GameRoot : IDisposable
             .AddService(settings.ForAds())
             .AddService(settings.ForTraffic())
             .AddScenes(TahvilGame.Register);
+        // The loader always resolves the folder; settings made in code without one simply have no files.
+        if (settings.SharedStorageRoot.Length > 0) builder.AddService(new FileSystem(settings.SharedStorageRoot));
         adjust?.Invoke(builder);
         return new GameRoot(builder.Build(), secure);
     }

@@ -43,6 +43,7 @@ public static class CityScene
         UiBuilder.Button(canvas, "BackToGarage", "گاراژ", 0f, 0f, new Vector2(18, 18), new Vector2(150, 60), Theme.Panel, () => scene.Engine.FindOneOfType<Levels.LevelManager>()?.LoadingScene(GarageScene.Index));
 
         BuildSpeedometer(canvas);
+        MusicUi.CityPlayer(canvas);
 
         var city = new CityContext(scene, canvas, world.SiteSpots, world.SpawnPosition, world.SpawnRotation);
         CityLevels.Build(city);

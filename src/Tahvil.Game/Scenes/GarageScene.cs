@@ -46,6 +46,8 @@ public static class GarageScene
         select.DownButtons = down;
         BuildDownButtons(canvas, menu, down, garage, cinematic);
 
+        MusicUi.GaragePanel(canvas, menu, scene.Engine.Services.Find<Platform.Files.FileSystem>());
+
         select.scoremanager = CoinDisplay.Build(canvas, menu, new Vector2(0, 16), select.Lock, new Vector2(0, -4), 0.5f, 0f);
         GarageMenus.Build(canvas, select, data);
         GarageLookMenus.Build(canvas, menu, select, select.scoremanager);

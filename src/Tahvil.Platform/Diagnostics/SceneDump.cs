@@ -12,7 +12,7 @@ namespace Tahvil.Platform.Diagnostics;
 /// <summary>
 /// Writes every object of the loaded scenes as JSON: path, name, tag, whether it is active in the scene,
 /// its component types, world pose, a text widget's or text surface's text, a widget's rectangle in window
-/// pixels, a wheel's suspension distance and an audio output's state.
+/// pixels, a wheel's suspension distance and an audio output's state; and the time scale.
 /// Tests and replays read it to check what the player would see.
 /// </summary>
 public static class SceneDump
@@ -28,6 +28,7 @@ public static class SceneDump
         json.WriteString("name", engine.Scenes.ActiveName);
         json.WriteEndObject();
         json.WriteNumber("frame", frame);
+        json.WriteNumber("timeScale", Round(engine.Clock.TimeScale));
         json.WriteStartArray("objects");
         foreach (var item in AllObjects(engine)) WriteObject(json, item);
         json.WriteEndArray();
@@ -99,6 +100,7 @@ public static class SceneDump
         json.WriteBoolean("playing", audio.IsPlaying);
         json.WriteNumber("volume", Round(audio.Volume));
         json.WriteBoolean("loop", audio.Loop);
+        json.WriteNumber("position", Round(audio.Position));
         json.WriteEndObject();
     }
 

@@ -24,7 +24,10 @@ internal sealed class GameFixture : IDisposable
         };
         Prefs = store?.Invoke(log) ?? PrefStore.InMemory(log);
         seed?.Invoke(Prefs);
-        Root = GameRoot.Build(settings ?? TestSettings, Prefs, log, builder => builder.AdNetwork = network);
+        // Each game gets shared storage of its own, so one test's music never plays in another.
+        var chosen = settings ?? TestSettings;
+        if (chosen.SharedStorageRoot.Length == 0) chosen = chosen with { SharedStorageRoot = storage.FullName };
+        Root = GameRoot.Build(chosen, Prefs, log, builder => builder.AdNetwork = network);
         Host = new HeadlessHost(Root.Loop);
     }
 
@@ -32,7 +35,12 @@ internal sealed class GameFixture : IDisposable
 
     public GameRoot Root { get; }
 
+    private readonly ScratchFolder storage = new();
+
     public HeadlessHost Host { get; }
+
+    /// <summary>The folder that stands for the phone's shared storage in this game.</summary>
+    public string SharedStorage => storage.FullName;
 
     public Platform.Engine Engine => Host.Engine;
 
@@ -57,5 +65,6 @@ internal sealed class GameFixture : IDisposable
     {
         Root.Dispose();
         Prefs.Dispose();
+        storage.Dispose();
     }
 }

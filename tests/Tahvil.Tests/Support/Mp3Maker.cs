@@ -66,10 +66,18 @@ internal static class Mp3Maker
     /// <summary>Lets a reader blocked on the pipe go: open the other end and close it at once.</summary>
     public static void Release(string pipe)
     {
+        if (!File.Exists(pipe)) return;
+        // Opening the writing end waits for a reader; with none left, the wait simply runs out.
         var writer = Task.Run(() =>
         {
             using var end = new FileStream(pipe, FileMode.Open, FileAccess.Write);
         });
-        writer.Wait(TimeSpan.FromSeconds(2));
+        try
+        {
+            writer.Wait(TimeSpan.FromSeconds(2));
+        }
+        catch (AggregateException e) when (e.InnerException is IOException)
+        {
+        }
     }
 }
