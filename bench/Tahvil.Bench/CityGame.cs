@@ -17,8 +17,11 @@ internal sealed class CityGame : IDisposable
 {
     private const string BenchCipherKey = "BenchKey0123456789abcdefghijklmn";
 
-    public CityGame()
+    /// <param name="sharedStorage">The folder standing for the phone's shared storage; a fresh empty one by default.</param>
+    public CityGame(string? sharedStorage = null)
     {
+        ownStorage = sharedStorage == null ? Directory.CreateTempSubdirectory("tahvil-bench-") : null;
+        Settings = new GameSettings { CipherKey = BenchCipherKey, SharedStorageRoot = sharedStorage ?? ownStorage!.FullName };
         var log = new Log();
         Prefs = PrefStore.InMemory(log);
         Prefs.SetInt(Keys.GameState, 1);
@@ -29,7 +32,9 @@ internal sealed class CityGame : IDisposable
         Engine.Input.SetKey(KeyName.W, true);
     }
 
-    public GameSettings Settings { get; } = new() { CipherKey = BenchCipherKey };
+    private readonly DirectoryInfo? ownStorage;
+
+    public GameSettings Settings { get; }
 
     public GameRoot Root { get; }
 
@@ -48,5 +53,6 @@ internal sealed class CityGame : IDisposable
     {
         Root.Dispose();
         Prefs.Dispose();
+        ownStorage?.Delete(recursive: true);
     }
 }

@@ -9,6 +9,7 @@ public static class Program
         if (args is ["startup", ..]) return StartupBenchmark.Run();
         if (args is ["city-headless", ..]) return CityHeadlessBenchmark.Run();
         if (args is ["city-desktop", ..]) return CityDesktopBenchmark.Run();
+        if (args is ["music", ..]) return MusicBenchmark.Run();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

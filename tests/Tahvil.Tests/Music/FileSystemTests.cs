@@ -1,5 +1,6 @@
 using System.Text;
 using Tahvil.Platform.Files;
+using Tahvil.Settings;
 using Tahvil.Platform.Web;
 using Tahvil.Tests.Support;
 
@@ -13,6 +14,16 @@ public sealed class FileSystemTests : IDisposable
     public FileSystemTests() => files = new FileSystem(root.FullName);
 
     public void Dispose() => root.Dispose();
+
+    [Fact]
+    public void TheSharedStorageSetting_ReachesTheEnginesFiles()
+    {
+        using var prefs = Platform.Prefs.PrefStore.InMemory(new Platform.Logging.Log());
+        using var game = GameRoot.Build(new GameSettings { CipherKey = GameFixture.TestCipherKey, SharedStorageRoot = root.FullName }, prefs, new Platform.Logging.Log());
+        var given = FileSystem.Of(game.Engine);
+        Assert.Equal(root.FullName, given.SharedStorageRoot);
+        Assert.Equal(Path.Combine(root.FullName, "Musics"), given.Resolve("/mnt/sdcard/Musics"));
+    }
 
     [Theory]
     [InlineData("/mnt/sdcard", "")]
