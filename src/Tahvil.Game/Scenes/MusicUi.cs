@@ -49,7 +49,8 @@ public static class MusicUi
             menu.SetActive(true);
         }, 28);
         panel.SetActive(false);
-        UiBuilder.Button(menu, "Music", "موسیقی", 1f, 0f, new Vector2(-28, 24), new Vector2(170, 60), Theme.PanelLight, () =>
+        // Beside the car's logo: the right corner holds the car's ratings.
+        UiBuilder.Button(menu, "Music", "موسیقی", 0f, 0f, new Vector2(160, 30), new Vector2(170, 56), Theme.PanelLight, () =>
         {
             menu.SetActive(false);
             panel.SetActive(true);
@@ -73,6 +74,7 @@ public static class MusicUi
         volume.SetWithoutNotify(0.8f);
         player.Volume = volume;
         player.Loading = Indicator(panel.Parent ?? panel, "MusicLoading", 300);
+        player.Loading.SetActive(false);
         return player;
     }
 
