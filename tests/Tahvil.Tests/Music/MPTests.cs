@@ -124,49 +124,35 @@ public sealed class MPTests : IDisposable
         Assert.False(player.audioOutput.IsPlaying);
     }
 
+    // A read waits at least until the next frame, so acting before stepping cuts it short.
     [Fact]
     public void LeavingTheSceneWhileATrackLoads_SetsTimeGoingAgain()
     {
         music.Track("a.mp3", 20);
-        var pipe = Mp3Maker.Pipe(music.MusicFolder, "b.mp3");
-        try
-        {
-            var player = music.SimplePlayer();
-            music.StepUntil(() => player.audioOutput!.IsPlaying);
-            player.NextMusic();
-            music.Host.Step(10);
-            Assert.Equal(0f, music.Engine.Clock.TimeScale);
+        music.Track("b.mp3", 20);
+        var player = music.SimplePlayer();
+        music.StepUntil(() => player.audioOutput!.IsPlaying);
+        player.NextMusic();
+        Assert.Equal(0f, music.Engine.Clock.TimeScale);
 
-            music.Engine.Scenes.Register(1, "Next", scene => scene.CreateObject("Empty"));
-            music.Engine.Scenes.LoadNow(1);
-            Assert.Equal(1f, music.Engine.Clock.TimeScale);
-        }
-        finally
-        {
-            Mp3Maker.Release(pipe);
-        }
+        music.Engine.Scenes.Register(1, "Next", scene => scene.CreateObject("Empty"));
+        music.Engine.Scenes.LoadNow(1);
+        Assert.Equal(1f, music.Engine.Clock.TimeScale);
     }
 
     [Fact]
     public void TurningThePlayerOffWhileATrackLoads_HidesTheIndicatorAndSetsTimeGoing()
     {
         music.Track("a.mp3", 20);
-        var pipe = Mp3Maker.Pipe(music.MusicFolder, "b.mp3");
-        try
-        {
-            var player = music.SimplePlayer();
-            music.StepUntil(() => player.audioOutput!.IsPlaying);
-            player.NextMusic();
-            music.Host.Step(3);
-            Assert.True(LoadingShown);
+        music.Track("b.mp3", 20);
+        var player = music.SimplePlayer();
+        music.StepUntil(() => player.audioOutput!.IsPlaying);
+        player.NextMusic();
+        Assert.True(LoadingShown);
 
-            player.SceneObject.SetActive(false);
-            Assert.False(LoadingShown);
-            Assert.Equal(1f, music.Engine.Clock.TimeScale);
-        }
-        finally
-        {
-            Mp3Maker.Release(pipe);
-        }
+        player.SceneObject.SetActive(false);
+        Assert.False(LoadingShown);
+        Assert.Equal(1f, music.Engine.Clock.TimeScale);
+        Assert.False(player.IsLoading);
     }
 }

@@ -148,46 +148,40 @@ public sealed class MusicPlayerNewTests : IDisposable
     }
 
     [Fact]
-    public void ATrackOverTheCap_IsSkippedWithALogLine()
+    public void ATrackOverTheCap_OrAPipe_IsSkippedWithALogLine()
     {
+        Mp3Maker.Pipe(music.MusicFolder, "a-pipe.mp3");
         using (var big = new FileStream(Path.Combine(music.MusicFolder, "a-huge.mp3"), FileMode.CreateNew))
             big.SetLength(MusicFiles.MaxTrackBytes + 1);
         music.Track("b.mp3", 1);
         var (player, output) = music.CityPlayer();
         music.StepUntil(() => !player.IsLoading);
-        music.Host.RunFor(3.1f);
+        music.Host.RunFor(6.1f);
 
         Assert.Equal("b.mp3", output.Clip!.Name);
         Assert.Contains(music.Warnings(), w => w.Contains("a-huge.mp3", StringComparison.Ordinal) && w.Contains("larger than", StringComparison.Ordinal));
+        Assert.Contains(music.Warnings(), w => w.Contains("a-pipe.mp3", StringComparison.Ordinal));
+        Assert.Equal(["a-huge.mp3", "a-pipe.mp3", "b.mp3"], player.MusicFullName);
     }
 
     [Fact]
     public void ALoadCutShort_HidesItsIndicator_AndLetsTheNextLoadRun()
     {
         using var onRequest = new MusicFixture(autoMusic: MusicPlayerNew.OnRequest);
-        var pipe = Mp3Maker.Pipe(onRequest.MusicFolder, "a-stuck.mp3");
-        try
-        {
-            var (player, _) = onRequest.CityPlayer();
-            player.LoadMusicMa();
-            onRequest.Host.Step(3);
-            Assert.True(onRequest.Object("Loading2").ActiveInScene);
+        onRequest.Track("a.mp3", 1);
+        var (player, _) = onRequest.CityPlayer();
+        // A read waits at least until the next frame, so turning the player off before stepping cuts it short.
+        player.LoadMusicMa();
+        Assert.True(onRequest.Object("Loading2").ActiveInScene);
 
-            player.SceneObject.SetActive(false);
-            Assert.False(onRequest.Object("Loading2").ActiveInScene);
-            Assert.False(player.IsLoading);
+        player.SceneObject.SetActive(false);
+        Assert.False(onRequest.Object("Loading2").ActiveInScene);
+        Assert.False(player.IsLoading);
 
-            player.SceneObject.SetActive(true);
-            Mp3Maker.Release(pipe);
-            File.Delete(pipe);
-            onRequest.Track("b.mp3", 1);
-            player.LoadMusicMa();
-            onRequest.StepUntil(() => !player.IsLoading);
-            Assert.Equal(["b.mp3"], player.MusicFullName);
-        }
-        finally
-        {
-            Mp3Maker.Release(pipe);
-        }
+        player.SceneObject.SetActive(true);
+        onRequest.Track("b.mp3", 1);
+        player.LoadMusicMa();
+        onRequest.StepUntil(() => !player.IsLoading);
+        Assert.Equal(["a.mp3", "b.mp3"], player.MusicFullName);
     }
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Tahvil.Tests.Support;
 
 /// <summary>
@@ -54,30 +52,12 @@ internal static class Mp3Maker
         return path;
     }
 
-    /// <summary>A named pipe that nobody writes to: reading it blocks until it is released.</summary>
+    /// <summary>A named pipe that nobody writes to.</summary>
     public static string Pipe(string folder, string name)
     {
         var path = Path.Combine(folder, name);
-        using var mkfifo = Process.Start("mkfifo", [path]);
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
         mkfifo.WaitForExit();
         return path;
-    }
-
-    /// <summary>Lets a reader blocked on the pipe go: open the other end and close it at once.</summary>
-    public static void Release(string pipe)
-    {
-        if (!File.Exists(pipe)) return;
-        // Opening the writing end waits for a reader; with none left, the wait simply runs out.
-        var writer = Task.Run(() =>
-        {
-            using var end = new FileStream(pipe, FileMode.Open, FileAccess.Write);
-        });
-        try
-        {
-            writer.Wait(TimeSpan.FromSeconds(2));
-        }
-        catch (AggregateException e) when (e.InnerException is IOException)
-        {
-        }
     }
 }
