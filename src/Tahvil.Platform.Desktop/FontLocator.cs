@@ -12,12 +12,12 @@ public static class FontLocator
         if (!string.IsNullOrWhiteSpace(configured))
         {
             if (File.Exists(configured)) return configured;
-            throw new FileNotFoundException($"The font file \"{configured}\" (FontPath in the settings) does not exist.", configured);
+            throw new MissingFontException($"The font file \"{configured}\" (FontPath in the settings) does not exist.", configured);
         }
 
         if (File.Exists(DejaVuSans)) return DejaVuSans;
         if (FromFontconfig() is { } found) return found;
-        throw new FileNotFoundException(
+        throw new MissingFontException(
             "No font with Latin and Persian letters was found. Install DejaVu Sans (apt-get install fonts-dejavu-core) or set FontPath in the settings to a TTF file.");
     }
 

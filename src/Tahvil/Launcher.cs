@@ -31,8 +31,7 @@ public static class Launcher
         var options = parsed.Options!;
         if (options.Help)
         {
-            output.WriteLine("Usage: tahvil [options]");
-            output.WriteLine(CommandLineParser.Usage);
+            output.Write(CommandLineParser.Usage);
             return 0;
         }
 
@@ -94,7 +93,7 @@ public static class Launcher
         {
             path = Platform.Desktop.FontLocator.Find(configured);
         }
-        catch (FileNotFoundException e)
+        catch (Platform.Desktop.MissingFontException e)
         {
             errors.WriteLine($"tahvil: {e.Message}");
             return null;

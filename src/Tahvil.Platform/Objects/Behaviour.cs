@@ -5,16 +5,27 @@ using Tahvil.Platform.Routines;
 namespace Tahvil.Platform.Objects;
 
 /// <summary>
-/// A game script on an object. The engine calls, in this order:
-/// <list type="number">
-/// <item><see cref="Created"/> once, the first time the object is active in a loaded scene;</item>
-/// <item><see cref="Enabled"/> / <see cref="Disabled"/> at every activation and deactivation;</item>
-/// <item><see cref="Started"/> once, before the first frame in which the object is active;</item>
-/// <item><see cref="PhysicsStep"/> every fixed step, then <see cref="Frame"/> and <see cref="LateFrame"/> every frame;</item>
-/// <item><see cref="DrawGui"/> every frame, after the late frame calls, to call the immediate-mode GUI.</item>
+/// A game script on an object. Only the calls a script overrides are made; a fault in one is logged and the
+/// game goes on. Once in its life:
+/// <list type="bullet">
+/// <item><see cref="Created"/> the first time the object is active in a loaded scene (every object of one
+/// scene load is created before any is started), then <see cref="Enabled"/>;</item>
+/// <item><see cref="Started"/> before the script's first step or frame: a start pass runs at the top of each
+/// frame and again after each physics step, so a script that came alive inside a step starts before the next;</item>
+/// <item><see cref="Removed"/> at the end of the frame in which the object was removed (finds lose it at once,
+/// and <see cref="Disabled"/> comes at once too).</item>
 /// </list>
-/// Only the calls a script overrides are made. Routines belong to the behaviour and stop when its object
-/// is deactivated or removed.
+/// <see cref="Enabled"/> / <see cref="Disabled"/> come at every activation and deactivation and when
+/// <see cref="IsEnabled"/> changes. Each frame, in this order:
+/// <list type="number">
+/// <item>the host's input;</item>
+/// <item>zero or more physics steps: <see cref="PhysicsStep"/>, the world's step, then the trigger calls
+/// (<see cref="Physics.ITriggerReceiver.TriggerEntered"/> and <see cref="Physics.ITriggerReceiver.TriggerLeft"/>
+/// for scripts that take them), then the start pass;</item>
+/// <item><see cref="Frame"/>, then the routines, then <see cref="LateFrame"/>, then <see cref="DrawGui"/>;</item>
+/// <item>the host's drawing, then the end of the frame: routines waiting for it, removals, a requested scene load.</item>
+/// </list>
+/// Routines belong to the behaviour and stop when its object is deactivated or removed.
 /// </summary>
 public abstract class Behaviour : Component
 {

@@ -49,11 +49,15 @@ public sealed class Scene
 
     internal void TakeKeptFrom(Scene previous)
     {
-        foreach (var kept in previous.roots.Where(r => r.IsKept && !r.IsRemoved).ToArray())
+        // Kept roots go first, where they stood before the scene's own objects were built.
+        var kept = previous.roots.Where(r => r.IsKept && !r.IsRemoved).ToArray();
+        foreach (var root in kept)
         {
-            previous.roots.Remove(kept);
-            roots.Add(kept);
-            foreach (var item in kept.SelfAndDescendants()) item.SetScene(this);
+            previous.roots.Remove(root);
+            foreach (var item in root.SelfAndDescendants()) item.SetScene(this);
         }
+
+        roots.InsertRange(0, kept);
+        Engine.Index.Changed();
     }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+using Tahvil.Platform.Logging;
 using Tahvil.Platform.Objects;
 
 namespace Tahvil.Platform.Scenes;
@@ -50,8 +52,22 @@ public sealed class SceneManager
         if (!builders.TryGetValue(buildIndex, out var entry))
             throw new ArgumentOutOfRangeException(nameof(buildIndex), $"There is no scene with build index {buildIndex}.");
 
+        // The new scene is built before the old one goes, so a builder that throws leaves the old one running.
         var previous = Active;
         var scene = new Scene(engine, buildIndex, entry.Name) { IsBuilding = true };
+        try
+        {
+            entry.Build(scene);
+        }
+        catch (Exception error) when (previous != null)
+        {
+            // Nothing the builder made has come alive, so dropping it is enough.
+            engine.Log.Write(LogKind.Error, string.Create(CultureInfo.InvariantCulture,
+                $"Scene {buildIndex} ({entry.Name}) could not be built, so scene {previous.BuildIndex} ({previous.Name}) goes on: {error.GetType().Name}: {error.Message}"), error.StackTrace ?? "");
+            return;
+        }
+
+        var built = scene.Roots.ToArray();
         if (previous != null)
         {
             foreach (var root in previous.Roots.Where(r => !r.IsKept).ToArray()) engine.Remove(root);
@@ -60,12 +76,9 @@ public sealed class SceneManager
         }
 
         // Objects kept from the last scene are live already; only the new ones come to life.
-        var carriedOver = scene.Roots.ToHashSet();
         Active = scene;
-        entry.Build(scene);
         scene.IsBuilding = false;
-        foreach (var root in scene.Roots.ToArray())
-            if (!carriedOver.Contains(root)) engine.Activation.Refresh(root);
+        foreach (var root in built) engine.Activation.Refresh(root);
         Loaded?.Invoke(scene);
     }
 }

@@ -126,4 +126,17 @@ public class CommandLineParserTests
             Assert.Contains(option + " ", CommandLineParser.Usage, StringComparison.Ordinal);
         }
     }
+
+    [Fact]
+    public void Help_prints_the_usage_once_and_nothing_else()
+    {
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
+
+        Assert.Equal(0, Launcher.Run(["--help"], output, errors));
+
+        Assert.Equal(CommandLineParser.Usage, output.ToString());
+        Assert.Single(output.ToString().Split('\n'), line => line.StartsWith("Usage:", StringComparison.Ordinal));
+        Assert.Empty(errors.ToString());
+    }
 }
