@@ -116,6 +116,10 @@ internal sealed class UiRenderer
         var color = text.DrawColor;
         if (color.A <= 0.001f) return;
         var size = text.FontSize * scale;
+        if (text.ShrinkToFit && !text.Wrap && font.Width(text.Value, size) is var wide && wide > rect.Width && rect.Width > 0)
+        {
+            size *= rect.Width / wide;
+        }
         if (text.Wrap) TextWrap.Lines(text.Value, rect.Width, s => font.Width(s, size), lines);
         else TextWrap.Lines(text.Value, 0, s => 0, lines);
         var lineHeight = FontAtlas.LineHeight(size);

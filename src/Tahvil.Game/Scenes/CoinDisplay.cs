@@ -33,6 +33,8 @@ public static class CoinDisplay
         coin.OutlineWidth = 3;
         coin.OutlineColor = Color.FromHex("#C79A00");
         var text = UiBuilder.Label(box, name, "0", 30, 1f, 0.5f, new Vector2(-14, 0), new Vector2(160, 50), TextAlign.Right, Theme.Coin);
+        // A balance can grow to a float's 39 digits; it shrinks rather than runs over the coin.
+        text.ShrinkToFit = true;
         return (text, controller);
     }
 }

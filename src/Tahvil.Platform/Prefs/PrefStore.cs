@@ -18,8 +18,12 @@ public sealed class PrefStore : IDisposable
 {
     public const string FileName = "prefs.db";
 
+    // Each try at a file another program holds waits for its lock; between tries, writes only gather.
+    private static readonly TimeSpan InUseRetryDelay = TimeSpan.FromSeconds(5);
+
     private readonly object gate = new();
     private readonly Log log;
+    private readonly TimeProvider clock;
     private readonly HashSet<string> unsaved = new(StringComparer.Ordinal);
     private Dictionary<string, object> values;
     private SqliteConnection? connection;
@@ -27,13 +31,15 @@ public sealed class PrefStore : IDisposable
     private SqliteCommand? delete;
     private SaveProblem? problem;
     private SaveNotice notice;
+    private DateTimeOffset retryAt;
     private bool failureTold;
     private bool disposed;
 
-    private PrefStore(string? filePath, Log log, Dictionary<string, object> values)
+    private PrefStore(string? filePath, Log log, TimeProvider clock, Dictionary<string, object> values)
     {
         FilePath = filePath;
         this.log = log;
+        this.clock = clock;
         this.values = values;
     }
 
@@ -54,7 +60,7 @@ public sealed class PrefStore : IDisposable
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(log);
         var path = Path.GetFullPath(Path.Combine(folder, FileName));
-        var store = new PrefStore(path, log, new Dictionary<string, object>(StringComparer.Ordinal));
+        var store = new PrefStore(path, log, clock, new Dictionary<string, object>(StringComparer.Ordinal));
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -80,7 +86,7 @@ public sealed class PrefStore : IDisposable
     public static PrefStore InMemory(Log log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        var store = new PrefStore(null, log, new Dictionary<string, object>(StringComparer.Ordinal));
+        var store = new PrefStore(null, log, TimeProvider.System, new Dictionary<string, object>(StringComparer.Ordinal));
         store.Attach(PrefDatabase.OpenConnection(":memory:"));
         return store;
     }
@@ -216,6 +222,7 @@ public sealed class PrefStore : IDisposable
     private void Save(IEnumerable<string> keys)
     {
         unsaved.UnionWith(keys);
+        if (problem == SaveProblem.InUse && clock.GetUtcNow() < retryAt) return;
         try
         {
             if (connection is null) Reconnect();
@@ -260,6 +267,7 @@ public sealed class PrefStore : IDisposable
 
     private void Fail(SaveProblem why)
     {
+        if (why == SaveProblem.InUse) retryAt = clock.GetUtcNow() + InUseRetryDelay;
         if (problem is null && notice != SaveNotice.Failing) notice = SaveNotice.Failing;
         problem = why;
     }
@@ -331,6 +339,12 @@ public sealed class PrefStore : IDisposable
         lock (gate)
         {
             if (disposed) return;
+            // One last try at what was kept back, so quitting saves it if the file can be written by now.
+            if (unsaved.Count > 0)
+            {
+                retryAt = DateTimeOffset.MinValue;
+                Save([]);
+            }
             disposed = true;
             upsert?.Dispose();
             delete?.Dispose();

@@ -28,5 +28,8 @@ public sealed class Text : Graphic
     /// <summary>Wraps long text onto more lines inside the rectangle.</summary>
     public bool Wrap { get; set; }
 
+    /// <summary>Draws a line too wide for the rectangle smaller, so that it fits, rather than past its edges.</summary>
+    public bool ShrinkToFit { get; set; }
+
     public bool Shadow { get; set; } = true;
 }

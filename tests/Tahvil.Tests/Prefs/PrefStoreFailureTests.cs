@@ -31,10 +31,12 @@ public sealed class PrefStoreFailureTests(ITestOutputHelper output) : IDisposabl
         using var holder = PrefsWriterProcess.Start("hold", path);
         PrefsWriterProcess.ReadUntil(holder, "held");
 
-        using (var store = PrefStore.Open(folder.Path, log.Log))
+        var clock = new ManualClock(DateTimeOffset.UnixEpoch);
+        using (var store = PrefStore.Open(folder.Path, log.Log, clock))
         {
             Assert.Equal(SaveProblem.InUse, store.Problem);
             Assert.Equal(SaveNotice.Failing, store.TakeNotice());
+            clock.Now += TimeSpan.FromSeconds(6);
             store.SetInt("Coins", 7);
             Assert.Equal(7, store.GetInt("Coins"));
             Assert.Equal(SaveNotice.None, store.TakeNotice());
@@ -42,7 +44,11 @@ public sealed class PrefStoreFailureTests(ITestOutputHelper output) : IDisposabl
 
             holder.StandardInput.WriteLine();
             holder.WaitForExit();
+            // Soon after a failed try the writes only gather; the next try, seconds later, saves them all.
             store.SetString("Plate", "ب 12");
+            Assert.Equal(SaveProblem.InUse, store.Problem);
+            clock.Now += TimeSpan.FromSeconds(6);
+            store.SetInt("Car1", 3);
 
             Assert.Null(store.Problem);
             Assert.Equal(SaveNotice.Working, store.TakeNotice());
@@ -54,6 +60,7 @@ public sealed class PrefStoreFailureTests(ITestOutputHelper output) : IDisposabl
         Assert.Equal(7, reopened.GetInt("Coins"));
         Assert.Equal(0.2f, reopened.GetFloat("0HeightB"));
         Assert.Equal("ب 12", reopened.GetString("Plate"));
+        Assert.Equal(3, reopened.GetInt("Car1"));
     }
 
     [SkippableFact]
@@ -176,6 +183,31 @@ public sealed class PrefStoreFailureTests(ITestOutputHelper output) : IDisposabl
         Assert.DoesNotContain("kept them as", error, StringComparison.Ordinal);
         Assert.Empty(log.Of(LogKind.Warning));
         Report();
+    }
+
+    [Fact]
+    public void PurchaseBatch_OnAStoreThatCannotSave_IsKeptWhole_AndSavedWholeLater()
+    {
+        const string CipherKey = "Te5tKeyOnlyForTheTestsAbcdef0123";
+        var blocker = folder.File(PrefStore.FileName);
+        Directory.CreateDirectory(blocker);
+        using (var store = PrefStore.Open(folder.Path, log.Log))
+        using (var secure = new SecurePrefs(store, CipherKey, log.Log))
+        {
+            secure.Batch().SetInt("Car2", 3).SetSecureFloat("AllScore", 150).Commit();
+            Assert.Equal(3, store.GetInt("Car2"));
+            Assert.Equal(150f, secure.GetFloat("AllScore"));
+
+            Directory.Delete(blocker);
+            store.SetInt("CarID", 2);
+            Assert.Null(store.Problem);
+        }
+
+        using var reopened = PrefStore.Open(folder.Path, log.Log);
+        using var reopenedSecure = new SecurePrefs(reopened, CipherKey, log.Log);
+        Assert.Equal(3, reopened.GetInt("Car2"));
+        Assert.Equal(150f, reopenedSecure.GetFloat("AllScore"));
+        Assert.Equal(2, reopened.GetInt("CarID"));
     }
 
     private string Seed(string where)
