@@ -5,7 +5,7 @@ using System.Text.RegularExpressions;
 namespace Tahvil.Bench;
 
 /// <summary>
-/// Time from process start to the first drawn garage frame, as the game itself reports it in its log,
+/// Time from the program's start (its Main) to the first drawn garage frame, as the game itself reports it in its log,
 /// over several fresh runs, in the window (under Xvfb when there is no display) and headless.
 /// </summary>
 public static partial class StartupBenchmark

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Tahvil.CommandLine;
 using Tahvil.Game;
@@ -19,8 +20,11 @@ public static class Launcher
     public const int BadArguments = 2;
     public const string LogFileName = "tahvil.log";
 
-    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    /// <param name="startedAt">When the program began (a <see cref="Stopwatch"/> timestamp taken first thing in
+    /// Main); the start-up figure counts from it. Absent, from this call.</param>
+    public static int Run(string[] args, TextWriter output, TextWriter errors, long? startedAt = null)
     {
+        var started = startedAt ?? Stopwatch.GetTimestamp();
         var parsed = CommandLineParser.Parse(args);
         if (!parsed.Succeeded)
         {
@@ -80,7 +84,7 @@ public static class Launcher
             return BadArguments;
         }
 
-        return RunGame(options, settings with { FontPath = fontPath }, dataDir, replay, output, errors);
+        return RunGame(options, settings with { FontPath = fontPath }, dataDir, replay, output, errors, started);
     }
 
     // The font is checked before the loop: one that lacks the Persian forms would draw "?" for every letter.
@@ -107,7 +111,7 @@ public static class Launcher
     public static string DefaultDataFolder() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Tahvil");
 
-    private static int RunGame(CommandLineOptions options, GameSettings settings, string dataDir, IReadOnlyList<InputEvent>? replay, TextWriter output, TextWriter errors)
+    private static int RunGame(CommandLineOptions options, GameSettings settings, string dataDir, IReadOnlyList<InputEvent>? replay, TextWriter output, TextWriter errors, long started)
     {
         // Taken before the log or the store is touched, so a second copy changes nothing of the first one's.
         DataFolderLock? folderLock;
@@ -136,7 +140,7 @@ public static class Launcher
         using var recorder = options.RecordFile != null ? new InputRecorder(options.RecordFile) : null;
         WireInput(loop, replay, recorder);
 
-        ReportFirstGarageFrame(loop, log);
+        ReportFirstGarageFrame(loop, log, started);
         engine.Scenes.LoadNow(options.Scene);
         log.Message($"Tahvil started in scene {engine.Scenes.ActiveIndex} ({engine.Scenes.ActiveName}); saves in {dataDir}");
 
@@ -179,16 +183,17 @@ public static class Launcher
 
     public const string FirstGarageFrameLine = "Startup: first garage frame";
 
-    // The start-up benchmark reads this line from the log.
-    private static void ReportFirstGarageFrame(GameLoop loop, Log log)
+    // The start-up benchmark reads this line from the log. It counts from the program's own start: the process
+    // may be older than the program, as when ./play's shell set things up and then became the game (exec).
+    private static void ReportFirstGarageFrame(GameLoop loop, Log log, long started)
     {
         var reported = false;
         loop.FrameEnded += _ =>
         {
             if (reported || loop.Engine.Scenes.ActiveIndex != Game.Scenes.GarageScene.Index) return;
             reported = true;
-            var sinceStart = DateTime.UtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
-            log.Message(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{FirstGarageFrameLine} {sinceStart.TotalMilliseconds:0} ms after the process started"));
+            var sinceStart = Stopwatch.GetElapsedTime(started);
+            log.Message(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{FirstGarageFrameLine} {sinceStart.TotalMilliseconds:0} ms after the program started"));
         };
     }
 

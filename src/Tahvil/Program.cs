@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using Tahvil;
-using Tahvil.CommandLine;
 
-return Launcher.Run(args, Console.Out, Console.Error);
+// Taken first, so the start-up figure in the log counts from here.
+var started = Stopwatch.GetTimestamp();
+return Launcher.Run(args, Console.Out, Console.Error, started);
