@@ -12,52 +12,26 @@ namespace Tahvil.Platform.Desktop;
 internal sealed unsafe class MeshCache : IDisposable
 {
     private const int MaxPartVertices = ushort.MaxValue;
-    private const int UnusedFramesBeforeUnload = 600;
+    private readonly GpuCache<RlMesh[]> cache = new(Unload);
 
-    private readonly Dictionary<int, Entry> entries = [];
-    private readonly List<int> stale = [];
-
-    public int Count => entries.Count;
+    public int Count => cache.Count;
 
     /// <summary>The uploaded parts of a mesh, uploading it now if needed.</summary>
     public IReadOnlyList<RlMesh> Get(EngineMesh mesh, long frame)
     {
-        if (entries.TryGetValue(mesh.Id, out var entry) && entry.Version == mesh.Version)
-        {
-            entry.LastUsed = frame;
-            return entry.Parts;
-        }
-
-        if (entry != null) Unload(entry);
-        entry = new Entry(mesh.Version, Upload(mesh)) { LastUsed = frame };
-        entries[mesh.Id] = entry;
-        return entry.Parts;
+        var entry = cache.Find(mesh.Id);
+        if (entry == null || entry.Version != mesh.Version) entry = cache.Add(mesh.Id, Upload(mesh), mesh.Version, frame);
+        entry.LastUsed = frame;
+        return entry.Value;
     }
 
-    public void Sweep(long frame)
-    {
-        stale.Clear();
-        foreach (var (id, entry) in entries)
-        {
-            if (frame - entry.LastUsed > UnusedFramesBeforeUnload) stale.Add(id);
-        }
+    public void Sweep(long frame) => cache.Sweep(frame);
 
-        foreach (var id in stale)
-        {
-            Unload(entries[id]);
-            entries.Remove(id);
-        }
-    }
+    public void Dispose() => cache.Dispose();
 
-    public void Dispose()
+    private static void Unload(RlMesh[] parts)
     {
-        foreach (var entry in entries.Values) Unload(entry);
-        entries.Clear();
-    }
-
-    private static void Unload(Entry entry)
-    {
-        foreach (var part in entry.Parts) Raylib.UnloadMesh(part);
+        foreach (var part in parts) Raylib.UnloadMesh(part);
     }
 
     private static RlMesh[] Upload(EngineMesh mesh)
@@ -148,14 +122,5 @@ internal sealed unsafe class MeshCache : IDisposable
         into[i * 3] = v.X;
         into[i * 3 + 1] = v.Y;
         into[i * 3 + 2] = v.Z;
-    }
-
-    private sealed class Entry(int version, RlMesh[] parts)
-    {
-        public int Version { get; } = version;
-
-        public RlMesh[] Parts { get; } = parts;
-
-        public long LastUsed { get; set; }
     }
 }

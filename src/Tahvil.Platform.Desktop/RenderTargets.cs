@@ -9,28 +9,21 @@ namespace Tahvil.Platform.Desktop;
 /// </summary>
 internal sealed class RenderTargets : IDisposable
 {
-    private const int UnusedFramesBeforeUnload = 600;
-
-    private readonly Dictionary<int, Entry> entries = [];
-    private readonly List<int> stale = [];
+    private readonly GpuCache<RenderTexture2D> cache = new(Raylib.UnloadRenderTexture);
     private RenderTexture2D screen;
 
     public RenderTexture2D Get(EngineRenderTexture target, long frame)
     {
-        if (!entries.TryGetValue(target.Id, out var entry))
-        {
-            entry = new Entry(Load(target.Width, target.Height));
-            entries[target.Id] = entry;
-        }
-
+        var entry = cache.Find(target.Id) ?? cache.Add(target.Id, Load(target.Width, target.Height), 0, frame);
         entry.LastUsed = frame;
-        return entry.Target;
+        return entry.Value;
     }
 
     /// <summary>The target of a render texture if a camera has drawn into it already.</summary>
     public bool TryGet(EngineRenderTexture target, out RenderTexture2D texture)
     {
-        texture = entries.TryGetValue(target.Id, out var entry) ? entry.Target : default;
+        var entry = cache.Find(target.Id);
+        texture = entry?.Value ?? default;
         return entry != null;
     }
 
@@ -46,25 +39,11 @@ internal sealed class RenderTargets : IDisposable
         return screen;
     }
 
-    public void Sweep(long frame)
-    {
-        stale.Clear();
-        foreach (var (id, entry) in entries)
-        {
-            if (frame - entry.LastUsed > UnusedFramesBeforeUnload) stale.Add(id);
-        }
-
-        foreach (var id in stale)
-        {
-            Raylib.UnloadRenderTexture(entries[id].Target);
-            entries.Remove(id);
-        }
-    }
+    public void Sweep(long frame) => cache.Sweep(frame);
 
     public void Dispose()
     {
-        foreach (var entry in entries.Values) Raylib.UnloadRenderTexture(entry.Target);
-        entries.Clear();
+        cache.Dispose();
         if (screen.Id != 0) Raylib.UnloadRenderTexture(screen);
         screen = default;
     }
@@ -74,12 +53,5 @@ internal sealed class RenderTargets : IDisposable
         var target = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         return target;
-    }
-
-    private sealed class Entry(RenderTexture2D target)
-    {
-        public RenderTexture2D Target { get; } = target;
-
-        public long LastUsed { get; set; }
     }
 }
