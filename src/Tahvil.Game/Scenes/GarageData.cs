@@ -37,7 +37,7 @@ public sealed record GarageData(
         ("Glass", new Vector3(2.8f, 2.6f, -3.2f), new Vector3(0.6f, 1.1f, 0)),
         ("Neon", new Vector3(5.4f, 0.45f, -4.6f), new Vector3(0.4f, 0.15f, 0)),
         ("Rims", new Vector3(4.4f, 0.9f, -3.6f), new Vector3(0.4f, 0.4f, -0.6f)),
-        ("Height", new Vector3(5.2f, 0.9f, 0.2f), new Vector3(0.8f, 0.5f, 0)),
+        ("Height", new Vector3(6.8f, 1.0f, 0.3f), new Vector3(0.6f, 0.45f, 0)),
         ("Plate", new Vector3(-1.2f, 1.0f, 4.2f), new Vector3(0.8f, 0.6f, 0)),
         ("RoofRack", new Vector3(3.2f, 4.2f, -3.0f), new Vector3(0.8f, 1.4f, 0)),
     ];

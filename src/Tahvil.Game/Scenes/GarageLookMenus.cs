@@ -34,8 +34,8 @@ public static class GarageLookMenus
         changer.Price = HeightPrice;
         changer.scoreManager = coins;
         changer.carSelect = select;
-        changer.height_R = HeightSlider(panel, "height_R", "جلو", 120, changer.Check);
-        changer.height_B = HeightSlider(panel, "height_B", "عقب", 220, changer.Check_B);
+        changer.height_R = HeightSlider(panel, "height_R", "جلو", 104, changer.Check);
+        changer.height_B = HeightSlider(panel, "height_B", "عقب", 212, changer.Check_B);
         changer.ShowHeightPrice = PriceRow(panel, 320);
         changer.BuyBTN = BuyButton(panel, 390, changer.BuyOrSelect);
         changer.FrontSound = Pump(changer.SceneObject, "FrontSound");
@@ -106,9 +106,10 @@ public static class GarageLookMenus
     private static Slider HeightSlider(SceneObject panel, string name, string caption, float y, Action changed)
     {
         UiBuilder.Label(panel, name + "Label", caption, 26, 1f, 0f, new Vector2(-24, y), new Vector2(120, 36), TextAlign.Right);
-        UiBuilder.Label(panel, name + "Low", "پایین", 18, 0f, 0f, new Vector2(24, y + 4), new Vector2(80, 28), TextAlign.Left, Theme.TextDim);
         var slider = new SceneObject(name, panel).AddComponent<Slider>();
-        UiBuilder.Place(slider.SceneObject, 0.5f, 0f, new Vector2(0, y + 44), new Vector2(320, 36));
+        UiBuilder.Place(slider.SceneObject, 0.5f, 0f, new Vector2(0, y + 40), new Vector2(320, 36));
+        UiBuilder.Label(panel, name + "Low", "پایین", 18, 0f, 0f, new Vector2(24, y + 76), new Vector2(80, 24), TextAlign.Left, Theme.TextDim);
+        UiBuilder.Label(panel, name + "High", "بالا", 18, 1f, 0f, new Vector2(-24, y + 76), new Vector2(80, 24), TextAlign.Right, Theme.TextDim);
         slider.Min = LowestHeight;
         slider.Max = HighestHeight;
         slider.OnValueChanged.AddListener(_ => changed());

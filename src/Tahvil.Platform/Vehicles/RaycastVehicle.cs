@@ -188,7 +188,9 @@ public sealed class RaycastVehicle : Behaviour, ISubStepListener
             {
                 if (!wheel.IsGrounded) continue;
                 var mount = position + Vector3.Transform(wheel.Mount, rotation);
-                JVector lift = up * (wheel.Load * dt);
+                // The spring pushes along the ground's normal: the arms that hold the wheel take the rest, so a car
+                // standing tilted on its own suspension (front raised, say) does not roll away.
+                JVector lift = wheel.ContactNormal * (wheel.Load * dt);
                 JVector at = mount;
                 rigid.ApplyImpulse(lift, at, false);
                 var pull = IsDriven(wheel) && drivenGrounded > 0 ? drivePull / drivenGrounded : 0;

@@ -161,6 +161,21 @@ public class HeightTests
     }
 
     [Fact]
+    public void A_car_raised_at_the_front_and_lowered_at_the_rear_stands_still_on_flat_ground()
+    {
+        using var game = new GameFixture(p =>
+        {
+            p.SetFloat(Keys.HeightR(0), 0.35f);
+            p.SetFloat(Keys.HeightB(0), 0.1f);
+        }).Start(CityScene.Index);
+        var car = game.Engine.FindByTag(CarSelect.PlayerCarTag)!.Transform;
+        game.Host.Step(120);
+        var settled = car.Position;
+        game.Host.Step(600);
+        Assert.True(System.Numerics.Vector3.Distance(settled, car.Position) < 0.1f, $"the car rolled from {settled} to {car.Position}");
+    }
+
+    [Fact]
     public void A_city_on_a_fresh_store_drives_at_the_normal_height_not_on_its_tyres()
     {
         using var game = new GameFixture().Start(CityScene.Index);
