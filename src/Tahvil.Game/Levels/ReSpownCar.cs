@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Tahvil.Game.Shell;
 using Tahvil.Platform.Objects;
@@ -39,13 +38,7 @@ public sealed class ReSpownCar : Behaviour
         }
 
         if (PlayerCars.Length == 0) return;
-        var id = this.Prefs().GetInt(Keys.CarID);
-        if (id < 0 || id >= PlayerCars.Length)
-        {
-            Engine.Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Stored CarID {id} is not one of the {PlayerCars.Length} cars; placing car 0."));
-            id = 0;
-        }
-
+        var id = Showroom.StoredLook.Read(Engine, Keys.CarID, PlayerCars.Length);
         Engine.Spawn(PlayerCars[id], point.Position, point.Rotation);
         // The old car is out of every find already, so these land on the new car's markers.
         miniMap?.FFFFF();

@@ -92,9 +92,6 @@ public static class UiBuilder
 
     public static void Place(SceneObject item, float ax, float ay, Vector2 position, Vector2 size)
     {
-        var rect = item.GetComponent<UiRect>() ?? item.AddComponent<UiRect>();
-        rect.Anchor(ax, ay);
-        rect.Position = position;
-        rect.Size = size;
+        (item.GetComponent<UiRect>() ?? item.AddComponent<UiRect>()).Place(ax, ay, position, size);
     }
 }

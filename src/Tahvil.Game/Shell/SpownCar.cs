@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Scenes;
 
@@ -14,14 +13,8 @@ public sealed class SpownCar : Behaviour
     protected override void Created()
     {
         if (Car.Length == 0 || SpownCarPoint == null) return;
-        var id = this.Prefs().GetInt(Keys.CarID);
-        if (id < 0 || id >= Car.Length)
-        {
-            // A stored index from another build or a damaged file must not stop the city from opening.
-            Engine.Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Stored CarID {id} is not one of the {Car.Length} cars; placing car 0."));
-            id = 0;
-        }
-
+        // A stored index from another build or a damaged file must not stop the city from opening.
+        var id = Showroom.StoredLook.Read(Engine, Keys.CarID, Car.Length);
         var point = SpownCarPoint.Transform;
         Engine.Spawn(Car[id], point.Position, point.Rotation);
     }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Tahvil.Game.Coins;
 using Tahvil.Game.Shell;
 using Tahvil.Platform.Objects;
@@ -52,14 +51,8 @@ public sealed class CarSelect : Behaviour
             prefs.SetInt(Keys.First, 1);
         }
 
-        ID = prefs.GetInt(Keys.CarID);
-        if (ID < 0 || ID >= Cars.Length)
-        {
-            // Only a car list that shrank between versions can leave this; show the first car rather than fail.
-            Engine.Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Stored CarID {ID} is not one of the {Cars.Length} garage cars; showing car 0."));
-            ID = 0;
-        }
-
+        // Only a car list that shrank between versions can leave the stored one outside it: show the first car.
+        ID = StoredLook.Read(Engine, Keys.CarID, Cars.Length);
         SpawnShown();
         Check();
     }

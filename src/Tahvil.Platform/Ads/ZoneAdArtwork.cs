@@ -61,9 +61,7 @@ internal static class ZoneAdArtwork
     private static SceneObject Group(SceneObject parent, string name, float ax, float ay, Vector2 position, Vector2 size)
     {
         var item = new SceneObject(name, parent);
-        var rect = item.AddComponent<UiRect>().Anchor(ax, ay);
-        rect.Position = position;
-        rect.Size = size;
+        item.AddComponent<UiRect>().Place(ax, ay, position, size);
         return item;
     }
 

@@ -27,6 +27,15 @@ public sealed class UiRect : Component
         return this;
     }
 
+    /// <summary>Anchors the widget at one point of its parent and puts it there, offset and sized in reference pixels.</summary>
+    public UiRect Place(float x, float y, Vector2 position, Vector2 size)
+    {
+        Anchor(x, y);
+        Position = position;
+        Size = size;
+        return this;
+    }
+
     /// <summary>Fills the parent, inset by a margin.</summary>
     public UiRect Stretch(float margin = 0)
     {
