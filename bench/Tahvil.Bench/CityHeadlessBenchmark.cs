@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tahvil.Game.Models.Cars;
+using Tahvil.Game.Shell;
 using Tahvil.Platform.Physics;
 using Tahvil.Platform.Traffic;
 using Tahvil.Platform.Vehicles;
@@ -49,7 +50,7 @@ public static class CityHeadlessBenchmark
         var steps = engine.Clock.PhysicsStepCount - stepsBefore;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         var collections = GC.CollectionCount(0) - collectionsBefore;
-        var vehicle = engine.FindByTag(CarFactory.RootTag)?.GetComponent<RaycastVehicle>();
+        var vehicle = engine.FindByTag(Tags.PlayerCar)?.GetComponent<RaycastVehicle>();
         var traffic = engine.FindOneOfType<TrafficSpawner>();
 
         var bareSteps = new FrameStats("bare Jitter2 step");

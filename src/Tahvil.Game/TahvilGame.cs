@@ -1,20 +1,25 @@
 using System.Numerics;
+using Tahvil.Game.Ads;
 using Tahvil.Game.Models.Cars;
 using Tahvil.Game.Models.City;
 using Tahvil.Game.Scenes;
+using Tahvil.Game.Shell;
 using Tahvil.Game.Showroom;
 using Tahvil.Platform;
 using Tahvil.Platform.Rendering;
 using Tahvil.Platform.Scenes;
 using Tahvil.Platform.Shaping;
+using Tahvil.Platform.Traffic;
 
 namespace Tahvil.Game;
 
-/// <summary>The game as the engine sees it: its three scenes by build index, each with its table.</summary>
+/// <summary>The game as the engine sees it: its three scenes by build index, each with its table, and what the engine's parts must know of it.</summary>
 public static class TahvilGame
 {
     public static void Register(Engine engine)
     {
+        TrafficSystem.Of(engine).PlayerTag = Tags.PlayerCar;
+        engine.Services.Add(AdvertCopy.Persian);
         engine.Scenes.Register(StartScene.Index, StartScene.Name, StartScene.Build);
         // Both scenes dress their cars in the run's materials, made the first time either scene is built.
         engine.Scenes.Register(GarageScene.Index, GarageScene.Name, scene => GarageScene.Build(scene, Garage(CarMaterials.Of(engine))));

@@ -46,7 +46,7 @@ public sealed class GameRoot : IDisposable
             .AddService(settings.ForGame())
             .AddService(settings.ForAds())
             .AddService(settings.ForTraffic())
-            .AddScenes(TahvilGame.Register);
+            .AddGame(TahvilGame.Register);
         // The loader always resolves the folder; settings made in code without one simply have no files.
         if (settings.SharedStorageRoot.Length > 0) builder.AddService(new FileSystem(settings.SharedStorageRoot));
         adjust?.Invoke(builder);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tahvil.Game.Shell;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Physics;
 using Tahvil.Platform.Rendering;
@@ -59,10 +60,10 @@ public static class CargoLoads
 
     private static void Build(SceneObject root, CargoDesign design)
     {
-        root.Tag = ItemManager.LoadTag;
+        root.Tag = Tags.Load;
         for (var i = 0; i < design.Slots.Count; i++)
         {
-            var unit = new SceneObject("Unit" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), root) { Tag = ItemManager.UnitTag };
+            var unit = new SceneObject("Unit" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), root) { Tag = Tags.LoadUnit };
             unit.Transform.LocalPosition = design.Slots[i].Position;
             unit.Transform.LocalRotation = design.Slots[i].Rotation;
             // Slightly different weights and grip, so the units do not all slide off at the same moment.

@@ -13,8 +13,6 @@ namespace Tahvil.Game.Levels;
 /// </summary>
 public sealed class ItemManager : Behaviour
 {
-    public const string LoadTag = "Total_Item";
-    public const string UnitTag = "_Item";
 
     public Model[] Item = [];
     public int[] CountUnitsItem = [];
@@ -46,7 +44,7 @@ public sealed class ItemManager : Behaviour
 
     public void UpLoading()
     {
-        TotalItem = Engine.FindByTag(LoadTag);
+        TotalItem = Engine.FindByTag(Tags.Load);
         // Nothing is placed when a cancel comes twice or the car had no load marker.
         if (TotalItem != null) Engine.Remove(TotalItem);
     }

@@ -1,3 +1,4 @@
+using Tahvil.Game.Shell;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Physics;
 
@@ -15,7 +16,7 @@ public sealed class ItemTrigger : Behaviour, ITriggerReceiver
 
     public void TriggerEntered(Collider other)
     {
-        if (!string.Equals(other.Tag, ItemManager.UnitTag, StringComparison.Ordinal)) return;
+        if (!string.Equals(other.Tag, Tags.LoadUnit, StringComparison.Ordinal)) return;
         if (other.SceneObject.GetComponent<Item>() is not { Takken: false } unit) return;
         unit.Takken = true;
         Manager()?.GetRewards();

@@ -14,7 +14,6 @@ namespace Tahvil.Game.Levels;
 /// </summary>
 public sealed class ReSpownCar : Behaviour
 {
-    public const string PlayerCarTag = "_PlayerCar_";
     public const float Lift = 1.5f;
     public const float ButtonRest = 5f;
 
@@ -31,7 +30,7 @@ public sealed class ReSpownCar : Behaviour
     {
         StartRoutine(HideBTN());
         var point = _transform_ ?? Transform;
-        if (Engine.FindByTag(PlayerCarTag) is { } old)
+        if (Engine.FindByTag(Tags.PlayerCar) is { } old)
         {
             point.Position = old.Transform.Position + Vector3.UnitY * Lift;
             Engine.Remove(old);

@@ -29,10 +29,9 @@ public static class CityScene
         var cameraPosition = world.SpawnPosition + Vector3.Transform(new Vector3(0, 3, -7), world.SpawnRotation);
         var camera = SceneProps.Camera(scene, "Main Camera", cameraPosition, world.SpawnPosition + new Vector3(0, 1, 0), 60f);
         camera.Far = 900f;
-        camera.SceneObject.AddComponent<ChaseCamera>();
-        scene.CreateObject("Driver").AddComponent<VehicleDriver>();
+        camera.SceneObject.AddComponent<ChaseCamera>().TargetTag = Tags.PlayerCar;
+        scene.CreateObject("Driver").AddComponent<VehicleDriver>().TargetTag = Tags.PlayerCar;
 
-        scene.CreateObject(GameModManager.TrafficContainerName);
         var traffic = world.AddTraffic(scene);
         scene.CreateObject("GameModManager").AddComponent<GameModManager>().ts = traffic;
 
@@ -65,7 +64,7 @@ public static class CityScene
         gauge.FillAmount = 0;
         var reading = UiBuilder.Label(dial, "Reading", "0", 48, 0.5f, 0f, new Vector2(0, 6), new Vector2(170, 56), TextAlign.Center, Theme.TextLight);
         UiBuilder.Label(dial, "Unit", "km/h", 18, 0.5f, 0f, new Vector2(0, 60), new Vector2(170, 22), TextAlign.Center, Theme.TextDim);
-        var speedometer = dial.AddComponent<Speedometer>();
+        var speedometer = dial.AddComponent<Levels.Speedometer>();
         speedometer.Reading = reading;
         speedometer.Gauge = gauge;
     }

@@ -14,7 +14,6 @@ namespace Tahvil.Game.Showroom;
 /// </summary>
 public sealed class CarSelect : Behaviour
 {
-    public const string PlayerCarTag = "_PlayerCar_";
     public const float DefaultHeight = Models.Cars.CarPhysics.NormalHeight;
 
     public Model[] Cars = [];
@@ -112,7 +111,7 @@ public sealed class CarSelect : Behaviour
         ID += step;
         // Written before the new copy exists: the units on it read the chosen car when they are created.
         this.Prefs().SetInt(Keys.CarID, ID);
-        if (Engine.FindByTag(PlayerCarTag) is { } shown) Engine.Remove(shown);
+        if (Engine.FindByTag(Tags.PlayerCar) is { } shown) Engine.Remove(shown);
         SpawnShown();
         neonChanger?.FindNeonProjector();
         Check();

@@ -6,7 +6,7 @@ using Tahvil.Platform.Ui;
 
 namespace Tahvil.Platform.Ads;
 
-/// <summary>The advert's picture, drawn from widgets: a sponsor line, a can of pomegranate soda, a slogan, the count and a close button.</summary>
+/// <summary>The advert's picture, drawn from widgets: a sponsor line, a title, a can of soda, a slogan, the count and a close button.</summary>
 internal static class ZoneAdArtwork
 {
     private static readonly Color Backdrop = Color.FromHex("#1A0B14F5");
@@ -16,7 +16,7 @@ internal static class ZoneAdArtwork
     private static readonly Color Silver = Color.FromHex("#D5D8DC");
     private static readonly Color Cream = Color.FromHex("#FFF3E0");
 
-    public static SceneObject Build(string name, int sortOrder, out Ui.Text countdown, out Button close)
+    public static SceneObject Build(string name, int sortOrder, ZoneAdCopy copy, out Ui.Text countdown, out Button close)
     {
         var root = new SceneObject(name);
         root.AddComponent<Canvas>().SortOrder = sortOrder;
@@ -24,16 +24,16 @@ internal static class ZoneAdArtwork
         Box(root, "Backdrop", 0f, 0f, Vector2.Zero, Vector2.Zero, Backdrop, 0).GetComponent<UiRect>()!.Stretch();
         var card = Box(root, "Card", 0.5f, 0.5f, new Vector2(0, -10), new Vector2(760, 560), Card, 28);
 
-        Label(card, "Sponsor", "تبلیغ  ·  " + ZoneAdNetwork.NetworkName, 22, 0.5f, 0f, new Vector2(0, 34), new Vector2(600, 30), Silver);
-        Label(card, "Title", "نوشابه انار گلستان", 46, 0.5f, 0f, new Vector2(0, 86), new Vector2(700, 60), Gold);
+        Label(card, "Sponsor", copy.Sponsor + "  ·  " + ZoneAdNetwork.NetworkName, 22, 0.5f, 0f, new Vector2(0, 34), new Vector2(600, 30), Silver);
+        Label(card, "Title", copy.Title, 46, 0.5f, 0f, new Vector2(0, 86), new Vector2(700, 60), Gold);
         Product(card);
-        Label(card, "Slogan", "طعم واقعی انار، خنک و گازدار", 30, 0.5f, 1f, new Vector2(0, -36), new Vector2(700, 44), Cream);
+        Label(card, "Slogan", copy.Slogan, 30, 0.5f, 1f, new Vector2(0, -36), new Vector2(700, 44), Cream);
 
         countdown = Label(root, "Countdown", "", 26, 0.5f, 1f, new Vector2(0, -60), new Vector2(600, 40), Cream);
         var closeBox = Box(root, "Close", 1f, 0f, new Vector2(-28, 28), new Vector2(150, 60), Pomegranate, 18);
         close = closeBox.AddComponent<Button>();
         close.TargetGraphic = closeBox.GetComponent<Image>();
-        Label(closeBox, "Text", "بستن", 28, 0.5f, 0.5f, Vector2.Zero, Vector2.Zero, Cream).SceneObject.GetComponent<UiRect>()!.Stretch();
+        Label(closeBox, "Text", copy.Close, 28, 0.5f, 0.5f, Vector2.Zero, Vector2.Zero, Cream).SceneObject.GetComponent<UiRect>()!.Stretch();
         return root;
     }
 

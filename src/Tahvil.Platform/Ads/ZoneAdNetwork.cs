@@ -14,6 +14,7 @@ public sealed class ZoneAdNetwork : IZoneAdNetwork, IEngineSystem
     public const int DefaultSeed = 1405;
 
     private static readonly ZoneAdOptions Defaults = new();
+    private static readonly ZoneAdCopy DefaultCopy = new();
 
     private readonly Engine engine;
     private readonly Random random;
@@ -119,7 +120,7 @@ public sealed class ZoneAdNetwork : IZoneAdNetwork, IEngineSystem
         // Each advert is shown once; its id is spent when it takes the screen.
         offers.Remove(responseId!);
         var ad = new ZoneAd(responseId!, zoneId);
-        screen = ZoneAdScreen.Open(engine, Options.CountdownSeconds,
+        screen = ZoneAdScreen.Open(engine, Options.CountdownSeconds, engine.Services.Find<ZoneAdCopy>() ?? DefaultCopy,
             earned: () => Later(() => onRewarded(ad)),
             dismissed: () =>
             {

@@ -16,6 +16,7 @@ public sealed class ZoneAdScreen : Behaviour
     /// <summary>Above every game canvas, so the advert takes clicks first.</summary>
     public const int SortOrder = 1000;
 
+    private ZoneAdCopy copy = new();
     private Action? earned;
     private Action? dismissed;
     private long openedFrame;
@@ -29,10 +30,11 @@ public sealed class ZoneAdScreen : Behaviour
 
     public Button? Close { get; private set; }
 
-    internal static ZoneAdScreen Open(Engine engine, float seconds, Action earned, Action dismissed)
+    internal static ZoneAdScreen Open(Engine engine, float seconds, ZoneAdCopy copy, Action earned, Action dismissed)
     {
-        var root = ZoneAdArtwork.Build(ObjectName, SortOrder, out var countdown, out var close);
+        var root = ZoneAdArtwork.Build(ObjectName, SortOrder, copy, out var countdown, out var close);
         var screen = root.AddComponent<ZoneAdScreen>();
+        screen.copy = copy;
         screen.Remaining = Math.Max(0f, seconds);
         screen.earned = earned;
         screen.dismissed = dismissed;
@@ -57,7 +59,7 @@ public sealed class ZoneAdScreen : Behaviour
         if (Remaining > 0f) return;
         Earned = true;
         Close!.Interactable = true;
-        Countdown!.Value = PersianShaper.Shape("پاداش شما ثبت شد");
+        Countdown!.Value = PersianShaper.Shape(copy.Rewarded);
         earned?.Invoke();
     }
 
@@ -66,7 +68,7 @@ public sealed class ZoneAdScreen : Behaviour
         var second = (int)MathF.Ceiling(Remaining);
         if (second == shownSecond || Countdown == null) return;
         shownSecond = second;
-        Countdown.Value = PersianShaper.Shape(string.Create(CultureInfo.InvariantCulture, $"پاداش تا {second} ثانیه دیگر"));
+        Countdown.Value = PersianShaper.Shape(string.Format(CultureInfo.InvariantCulture, copy.Countdown, second));
     }
 
     private void Dismiss()

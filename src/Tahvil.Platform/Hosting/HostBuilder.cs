@@ -37,8 +37,8 @@ public sealed class HostBuilder
         return this;
     }
 
-    /// <summary>Registers scenes once the engine is made, such as the game's three.</summary>
-    public HostBuilder AddScenes(Action<Engine> register)
+    /// <summary>Lets the game register its scenes and tell the engine's parts what they must know of it, once they are made.</summary>
+    public HostBuilder AddGame(Action<Engine> register)
     {
         ArgumentNullException.ThrowIfNull(register);
         scenes.Add(register);

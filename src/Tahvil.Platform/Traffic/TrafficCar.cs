@@ -218,7 +218,7 @@ public sealed class TrafficCar : Behaviour
         }
     }
 
-    private bool IsLooseBody(Collider c) => c.Body is { Motion: BodyMotion.Dynamic } b && b != body && b.SceneObject.Tag != TrafficSystem.PlayerTag;
+    private bool IsLooseBody(Collider c) => c.Body is { Motion: BodyMotion.Dynamic } b && b != body && b.SceneObject.Tag != system?.PlayerTag;
 
     // Loose moving bodies (cargo, a pushed box) are found with a short ray; scenery is left to the lanes.
     private float RayFree(float look)

@@ -12,7 +12,7 @@ namespace Tahvil.Platform.Traffic;
 /// </summary>
 public sealed class TrafficSpawner : Behaviour
 {
-    public const string ContainerName = "TrafficCarsContainer";
+    public const string DefaultContainerName = "TrafficCars";
     public const int FallbackCount = 14;
 
     private readonly List<TrafficCar> cars = [];
@@ -41,8 +41,10 @@ public sealed class TrafficSpawner : Behaviour
     /// <summary>Gives each car a kinematic body and a box collider, so the player's car meets it.</summary>
     public bool AddBodies = true;
 
-    /// <summary>The parent of every traffic car; found or made by name when the spawner starts.</summary>
+    /// <summary>The parent of every traffic car; when not given, found or made by <see cref="ContainerName"/>.</summary>
     public SceneObject? Container;
+
+    public string ContainerName = DefaultContainerName;
 
     /// <summary>How many cars to keep; the engine's traffic options unless set.</summary>
     public int Count

@@ -10,8 +10,6 @@ namespace Tahvil.Platform.Traffic;
 /// </summary>
 public sealed class TrafficSystem
 {
-    public const string PlayerTag = "_PlayerCar_";
-
     private readonly Engine engine;
     private readonly List<TrafficCar> cars = [];
     private readonly Dictionary<TrafficCar, Lane> held = [];
@@ -28,6 +26,9 @@ public sealed class TrafficSystem
     public static TrafficSystem Of(Engine engine) => engine.Services.Get<TrafficSystem>();
 
     public IReadOnlyList<TrafficCar> Cars => cars;
+
+    /// <summary>The tag of the player's car, which traffic keeps clear of.</summary>
+    public string PlayerTag { get; set; } = Vehicles.VehicleTags.Player;
 
     /// <summary>Half sizes of the player's car as traffic keeps clear of it; measured from its meshes when it is found.</summary>
     public float PlayerHalfLength { get; set; } = 2.4f;

@@ -24,7 +24,7 @@ public sealed class ChaseCamera : Behaviour
     private Vector3 smoothedLook;
     private bool placed;
 
-    public string TargetTag = "_PlayerCar_";
+    public string TargetTag = VehicleTags.Player;
 
     public ChaseView View { get; set; } = ChaseView.Chase;
 

@@ -17,7 +17,7 @@ public sealed class VehicleDriver : Behaviour
     private float keyboardSteer;
     private RaycastVehicle? vehicle;
 
-    public string TargetTag = "_PlayerCar_";
+    public string TargetTag = VehicleTags.Player;
 
     /// <summary>Off while a menu has the keys; the car then coasts with the handbrake off.</summary>
     public bool AcceptsInput { get; set; } = true;

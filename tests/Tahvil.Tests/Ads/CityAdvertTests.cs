@@ -1,8 +1,10 @@
+using System.Globalization;
 using Tahvil.Game.Ads;
 using Tahvil.Game.Levels;
 using Tahvil.Game.Scenes;
 using Tahvil.Game.Shell;
 using Tahvil.Platform.Ads;
+using Tahvil.Platform.Shaping;
 using Tahvil.Platform.Ui;
 
 namespace Tahvil.Tests.Ads;
@@ -36,6 +38,21 @@ public class CityAdvertTests
         var events = game.Messages().SkipWhile(m => m != "onOpenAd " + Zone).ToArray();
         Assert.Equal(["onOpenAd " + Zone, "on response " + second, "onReward " + Zone, "onCloseAd " + Zone], events);
         Assert.Null(game.Engine.FindOneOfType<ZoneAdScreen>());
+    }
+
+    [Fact]
+    public void The_advert_speaks_the_game_s_language_from_the_count_to_the_reward()
+    {
+        using var game = AdGame.City(AdGame.Settings(fillDelay: 1f, countdown: 2f));
+        game.Host.RunFor(1.1f);
+        game.Host.Click(game.Object("Canvas/CoinVideoGroup/CoinVideoBTN"));
+        string Shown(string path) => game.Object("ZoneAdScreen/" + path).GetComponent<Text>()!.Value;
+
+        Assert.Equal(PersianShaper.Shape(AdvertCopy.Persian.Title), Shown("Card/Title"));
+        Assert.Equal(PersianShaper.Shape(AdvertCopy.Persian.Close), Shown("Close/Text"));
+        Assert.Equal(PersianShaper.Shape(string.Format(CultureInfo.InvariantCulture, AdvertCopy.Persian.Countdown, 2)), Shown("Countdown"));
+        game.Host.RunFor(2.1f);
+        Assert.Equal(PersianShaper.Shape(AdvertCopy.Persian.Rewarded), Shown("Countdown"));
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public class CargoTests
         Assert.Equal(city.Items.CountUnitsItem[level], city.Units.Count);
         Assert.All(city.Units, unit =>
         {
-            Assert.Equal(ItemManager.UnitTag, unit.Tag);
+            Assert.Equal(Tags.LoadUnit, unit.Tag);
             Assert.False(unit.GetComponent<Item>()!.Takken);
             Assert.Equal(BodyMotion.Dynamic, unit.GetComponent<PhysicsBody>()!.Motion);
             Assert.Single(unit.GetComponents<Collider>());

@@ -24,7 +24,7 @@ internal sealed class LevelCity : IDisposable
         Game = new GameFixture(seed).Start(CityScene.Index);
         Manager = Game.Engine.FindOneOfType<LevelManager>()!;
         Items = Game.Engine.FindOneOfType<ItemManager>()!;
-        Car = Game.Engine.FindByTag(CarFactory.RootTag)!;
+        Car = Game.Engine.FindByTag(Tags.PlayerCar)!;
         if (Car.GetComponent<PhysicsBody>() == null) CarPhysics.AttachPhysics(Car, CarCatalog.Cars[Game.Prefs.GetInt(Keys.CarID)]);
         var body = Car.GetComponent<PhysicsBody>()!;
         body.Motion = BodyMotion.Kinematic;
@@ -39,7 +39,7 @@ internal sealed class LevelCity : IDisposable
 
     public SceneObject Car { get; }
 
-    public SceneObject? Load => Game.Engine.FindByTag(ItemManager.LoadTag);
+    public SceneObject? Load => Game.Engine.FindByTag(Tags.Load);
 
     public IReadOnlyList<SceneObject> Units => Load?.Children ?? [];
 

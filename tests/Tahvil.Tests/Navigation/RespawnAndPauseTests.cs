@@ -25,7 +25,7 @@ public sealed class RespawnAndPauseTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private SceneObject Car => game.Engine.FindByTag(ReSpownCar.PlayerCarTag)!;
+    private SceneObject Car => game.Engine.FindByTag(Tags.PlayerCar)!;
 
     private Button RespawnButton => game.Object("Canvas/DriveButtons/ReSpownBTN").GetComponent<Button>()!;
 

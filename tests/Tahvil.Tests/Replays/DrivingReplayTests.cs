@@ -45,7 +45,7 @@ public class DrivingReplayTests
             store.SetInt(Keys.CarID, Car);
         });
         using var dump = run.Play(Input(), Frames, Delta, window);
-        return DumpedObject.WithTag(dump, CarFactory.RootTag);
+        return DumpedObject.WithTag(dump, Tags.PlayerCar);
     }
 
     // Full throttle from frame 10 for 1200 frames, a drift to the left lane and back, and a small twitch later on.

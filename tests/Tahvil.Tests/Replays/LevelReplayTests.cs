@@ -47,7 +47,7 @@ public class LevelReplayTests(LevelReplayTests.TripAndReplay trip) : IClassFixtu
                 secure.SetFloat(Keys.AllScore, Balance);
             });
             using JsonDocument dump = run.Play(trip.Events, trip.Frames, trip.FrameDelta);
-            var dumped = DumpedObject.WithTag(dump, CarFactory.RootTag);
+            var dumped = DumpedObject.WithTag(dump, Tags.PlayerCar);
             Replayed = run.ReadStore((store, secure) =>
                 new Outcome(dumped.Position, dumped.Rotation, store.GetInt(Keys.LevelSite(level)), store.GetInt(Keys.Item_Count), secure.GetFloat(Keys.AllScore)));
         }

@@ -48,7 +48,7 @@ internal sealed class LevelTrip : IDisposable
 
     public int LevelMark(int level) => game.Prefs.GetInt(Keys.LevelSite(level));
 
-    public SceneObject Car => game.Engine.FindByTag(CarFactory.RootTag)!;
+    public SceneObject Car => game.Engine.FindByTag(Tags.PlayerCar)!;
 
     public int Play()
     {

@@ -34,7 +34,7 @@ public class CarSelectTests
         Assert.True(select.DownButtons!.Active);
         Assert.Equal("000", select.CarValue!.Value);
         Assert.True(select.CarLogos[0].Active);
-        Assert.Single(game.Engine.FindAllByTag(CarSelect.PlayerCarTag));
+        Assert.Single(game.Engine.FindAllByTag(Tags.PlayerCar));
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public class CarSelectTests
         Assert.Equal(last, select.ShownCar);
 
         game.Host.Step();
-        Assert.Single(game.Engine.FindAllByTag(CarSelect.PlayerCarTag));
+        Assert.Single(game.Engine.FindAllByTag(Tags.PlayerCar));
         Assert.Equal([last], select.CarLogos.Select((logo, i) => (logo, i)).Where(x => x.logo.Active).Select(x => x.i));
         Assert.True(select.Lock!.Active);
         Assert.False(select.DownButtons!.Active);

@@ -21,7 +21,7 @@ public class HeightTests
     }
 
     private static IReadOnlyList<Wheel> Wheels(GameFixture game) =>
-        [.. game.Engine.FindByTag(CarSelect.PlayerCarTag)!.GetComponentsInChildren<Wheel>()];
+        [.. game.Engine.FindByTag(Tags.PlayerCar)!.GetComponentsInChildren<Wheel>()];
 
     [Theory]
     [InlineData(50, "50")]
@@ -134,7 +134,7 @@ public class HeightTests
     {
         var (game, changer) = OpenMenu();
         using var _ = game;
-        var car = game.Engine.FindByTag(CarSelect.PlayerCarTag)!;
+        var car = game.Engine.FindByTag(Tags.PlayerCar)!;
         game.Host.Step(120);
         Assert.Equal(0f, car.Transform.Position.Y, 2);
 

@@ -4,6 +4,7 @@ using Tahvil.Platform.Objects;
 using Tahvil.Platform.Physics;
 using Tahvil.Platform.Rendering;
 using Tahvil.Platform.Traffic;
+using Tahvil.Platform.Vehicles;
 
 namespace Tahvil.Tests.Traffic;
 
@@ -57,7 +58,7 @@ public sealed class TrafficCarTests
             else if (kind != Obstacle.StoppedTrafficCar)
             {
                 blocker = scene.CreateObject("Player");
-                blocker.Tag = TrafficSystem.PlayerTag;
+                blocker.Tag = VehicleTags.Player;
                 blocker.Transform.SetPositionAndRotation(lane.PointAt(60f), Transform.LookRotation(lane.DirectionAt(60f), Vector3.UnitY));
                 if (kind == Obstacle.LongPlayerCar)
                 {

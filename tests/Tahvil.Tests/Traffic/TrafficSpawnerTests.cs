@@ -4,6 +4,7 @@ using Tahvil.Platform.Objects;
 using Tahvil.Platform.Rendering;
 using Tahvil.Platform.Scenes;
 using Tahvil.Platform.Traffic;
+using Tahvil.Platform.Vehicles;
 
 namespace Tahvil.Tests.Traffic;
 
@@ -21,13 +22,13 @@ public sealed class TrafficSpawnerTests
         var world = new TrafficFixture(scene =>
         {
             player = scene.CreateObject("Player");
-            player.Tag = TrafficSystem.PlayerTag;
+            player.Tag = VehicleTags.Player;
             player.Transform.Position = new Vector3(10, 0.15f, 10);
             eye = scene.CreateObject("Main Camera");
             eye.AddComponent<Camera>();
             eye.Transform.Position = new Vector3(10, 3, 2);
             eye.Transform.LookAt(new Vector3(10, 1, 100));
-            scene.CreateObject(TrafficSpawner.ContainerName);
+            scene.CreateObject(TrafficSpawner.DefaultContainerName);
             spawner = scene.CreateObject("Traffic").AddComponent<TrafficSpawner>();
             spawner.Graph = City;
             spawner.Models = [TrafficFixture.BoxCar];
@@ -57,7 +58,7 @@ public sealed class TrafficSpawnerTests
             Assert.InRange(cars.Count, frame < 60 ? 0 : spawner.Count - 1, spawner.Count);
             foreach (var car in cars)
             {
-                Assert.Equal(TrafficSpawner.ContainerName, car.SceneObject.Parent?.Name);
+                Assert.Equal(TrafficSpawner.DefaultContainerName, car.SceneObject.Parent?.Name);
                 travelled += car.Speed / 60f;
                 if (!seen.Add(car)) continue;
                 Assert.True(Vector3.Distance(car.Position, player.Transform.Position) >= spawner.MinSpawnDistance);
@@ -101,7 +102,7 @@ public sealed class TrafficSpawnerTests
         world.Host.RunFor(5f);
 
         Assert.Empty(world.Cars);
-        Assert.Empty(world.Engine.FindByName(TrafficSpawner.ContainerName)!.Children);
+        Assert.Empty(world.Engine.FindByName(TrafficSpawner.DefaultContainerName)!.Children);
     }
 
     [Theory]

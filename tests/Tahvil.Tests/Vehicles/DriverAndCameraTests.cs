@@ -9,7 +9,7 @@ namespace Tahvil.Tests.Vehicles;
 /// <summary>The player's side of driving: the keys on the car and the camera behind it, both bound by the player tag.</summary>
 public sealed class DriverAndCameraTests
 {
-    private const string PlayerTag = "_PlayerCar_";
+    private const string PlayerTag = VehicleTags.Player;
 
     private static (PhysicsScene Scene, RaycastVehicle Car, VehicleDriver Driver) Drive()
     {

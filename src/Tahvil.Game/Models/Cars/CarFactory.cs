@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tahvil.Game.Levels;
+using Tahvil.Game.Shell;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Rendering;
 using SceneModel = Tahvil.Platform.Scenes.Model;
@@ -14,9 +15,6 @@ namespace Tahvil.Game.Models.Cars;
 /// </summary>
 public static class CarFactory
 {
-    public const string RootTag = "_PlayerCar_";
-    public const string BodyTag = "PlayerCar";
-    public const string CenterTag = "PlayerCarCenter";
 
     /// <summary>How high the direction arrow rides above the roof.</summary>
     public const float ArrowHeight = 1.2f;
@@ -52,7 +50,7 @@ public static class CarFactory
         var design = CarCatalog.Cars[index];
         var meshes = Meshes[index].Value;
         var prefix = $"Car{index}";
-        root.Tag = RootTag;
+        root.Tag = Tags.PlayerCar;
 
         var trim = new Material(prefix + "Trim", Color.White) { Smoothness = 0.3f };
         var headLight = new Material(prefix + "HeadLight", new Color(1f, 0.98f, 0.92f)) { Emission = new Color(1f, 0.97f, 0.88f) };
@@ -61,7 +59,7 @@ public static class CarFactory
         var wheel = new Material(prefix + "Wheel", Color.White) { Smoothness = 0.4f };
 
         var body = Part(root, "Body", meshes.Body, paint.Body);
-        body.Tag = BodyTag;
+        body.Tag = Tags.PlayerCarBody;
         Part(root, "Trim", meshes.Trim, trim);
         Part(root, "Glass", meshes.Glass, paint.Glass).GetComponent<MeshRenderer>()!.CastShadows = false;
         Part(root, "HeadLights", meshes.HeadLights, headLight);
@@ -87,7 +85,7 @@ public static class CarFactory
             lamps.Add(lamp.AddComponent(new Light { Kind = LightKind.Spot, Range = 30, SpotAngle = 50, Intensity = 1.5f, IsEnabled = false, Color = new Color(1f, 0.96f, 0.85f) }));
         }
 
-        var center = new SceneObject("PlayerCarCenter", root) { Tag = CenterTag };
+        var center = new SceneObject("PlayerCarCenter", root) { Tag = Tags.PlayerCarCenter };
         center.Transform.LocalPosition = new Vector3(0, design.Height * 0.45f, 0);
 
         Marker<ItemPos>(root, "ItemPos", meshes.LoadPoint);

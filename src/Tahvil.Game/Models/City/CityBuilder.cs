@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tahvil.Game.Shell;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Physics;
 using Tahvil.Platform.Rendering;
@@ -43,7 +44,7 @@ public static class CityBuilder
     /// <summary>The city's traffic: a spawner on its roads with the traffic cars' looks, under the usual container.</summary>
     public static TrafficSpawner AddTraffic(Scene scene, CityInfo city)
     {
-        var container = scene.Roots.FirstOrDefault(r => r.Name == TrafficSpawner.ContainerName) ?? scene.CreateObject(TrafficSpawner.ContainerName);
+        var container = scene.Roots.FirstOrDefault(r => r.Name == GameModManager.TrafficContainerName) ?? scene.CreateObject(GameModManager.TrafficContainerName);
         var spawner = scene.CreateObject("TrafficSpawner").AddComponent<TrafficSpawner>();
         spawner.Graph = city.Roads;
         spawner.Models = [.. TrafficCarModel.All];

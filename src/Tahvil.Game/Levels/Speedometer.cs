@@ -1,8 +1,10 @@
 using System.Globalization;
+using Tahvil.Game.Shell;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Ui;
+using Tahvil.Platform.Vehicles;
 
-namespace Tahvil.Platform.Vehicles;
+namespace Tahvil.Game.Levels;
 
 /// <summary>Shows the speed of whichever car carries <see cref="TargetTag"/>, as a number and a filling arc.</summary>
 public sealed class Speedometer : Behaviour
@@ -10,9 +12,9 @@ public sealed class Speedometer : Behaviour
     private RaycastVehicle? vehicle;
     private int shown = -1;
 
-    public string TargetTag = "_PlayerCar_";
+    public string TargetTag = Tags.PlayerCar;
 
-    public Ui.Text? Reading;
+    public Text? Reading;
 
     /// <summary>Fills from empty at standstill to full at <see cref="FullScaleKmh"/>.</summary>
     public Image? Gauge;
