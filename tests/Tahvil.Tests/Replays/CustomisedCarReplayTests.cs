@@ -39,7 +39,7 @@ public class CustomisedCarReplayTests
 
         var objects = dump.RootElement.GetProperty("objects").EnumerateArray().ToList();
         Assert.Equal(CityScene.Index, dump.RootElement.GetProperty("scene").GetProperty("index").GetInt32());
-        var car = DumpedObject.WithTag(dump, CarFactory.RootTag).Path;
+        var car = DumpedObject.WithTag(dump, Tags.PlayerCar).Path;
         JsonElement Part(string name) => objects.Single(o => o.GetProperty("path").GetString() == car + "/" + name);
         foreach (var slot in WheelSlots.All)
             Assert.Equal(slot.IsFront() ? front : rear, Part(slot.ObjectName()).GetProperty("suspension").GetSingle(), 4);

@@ -149,7 +149,7 @@ public class HeightTests
     {
         var (game, _) = OpenMenu();
         using var __ = game;
-        var body = game.Engine.FindByTag(CarSelect.PlayerCarTag)!.GetComponent<Platform.Physics.PhysicsBody>()!;
+        var body = game.Engine.FindByTag(Tags.PlayerCar)!.GetComponent<Platform.Physics.PhysicsBody>()!;
         game.Host.Step(300);
         Assert.True(body.IsSleeping);
         var car = body.SceneObject.Transform;

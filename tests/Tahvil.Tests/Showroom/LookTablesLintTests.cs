@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tahvil.Game.Models.Cars;
+using Tahvil.Game.Shell;
 using Tahvil.Game.Showroom;
 using Tahvil.Platform.Diagnostics;
 using Tahvil.Platform.Logging;
@@ -32,7 +33,7 @@ public class LookTablesLintTests
         Check(selector.ColorButtons.Length == paint.Color.Length && selector.GlassColorButtons.Length == glass.Color.Length, "one marker per colour and tint");
         Check(selector.NeonButtons.Length == neon.NeonColorCost.Length && selector.RimButtons.Length == rims.RimCost.Length, "one marker per neon and rim set");
         Check(garage.Script<CarSelect>().Cars.Length == cars, "the garage shows every car");
-        var car = garage.Game.Engine.FindByTag(CarSelect.PlayerCarTag)!;
+        var car = garage.Game.Engine.FindByTag(Tags.PlayerCar)!;
         var units = car.GetComponent<RimManager>()!;
         Check(new[] { units.RimRF, units.RimRB, units.RimLB, units.RimLF }.All(w => w.Length == rims.RimCost.Length), "four equal rim arrays, one rim per set");
         Check(car.GetComponent<NeonManager>()!.NeonMaterials.Length == neon.NeonColorCost.Length, "one neon material per neon choice");

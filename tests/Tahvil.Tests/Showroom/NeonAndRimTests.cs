@@ -9,7 +9,7 @@ namespace Tahvil.Tests.Showroom;
 
 public class NeonAndRimTests
 {
-    private static SceneObject ShownCar(Garage garage) => garage.Game.Engine.FindByTag(CarSelect.PlayerCarTag)!;
+    private static SceneObject ShownCar(Garage garage) => garage.Game.Engine.FindByTag(Tags.PlayerCar)!;
 
     private static Material? Neon(SceneObject car) => car.FindChild("Neon")!.GetComponent<LightProjector>()!.Material;
 

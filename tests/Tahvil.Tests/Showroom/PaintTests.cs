@@ -25,7 +25,7 @@ public class PaintTests
         }
 
         Assert.Equal(1, garage.Prefs.GetInt(Keys.FirstOpen));
-        Assert.Same(materials.Paints[0].Body, garage.Game.Engine.FindByTag(CarSelect.PlayerCarTag)!.FindChild("Body")!.GetComponent<MeshRenderer>()!.Material);
+        Assert.Same(materials.Paints[0].Body, garage.Game.Engine.FindByTag(Tags.PlayerCar)!.FindChild("Body")!.GetComponent<MeshRenderer>()!.Material);
     }
 
     [Fact]
