@@ -168,7 +168,7 @@ public class HeightTests
             p.SetFloat(Keys.HeightR(0), 0.35f);
             p.SetFloat(Keys.HeightB(0), 0.1f);
         }).Start(CityScene.Index);
-        var car = game.Engine.FindByTag(CarSelect.PlayerCarTag)!.Transform;
+        var car = game.Engine.FindByTag(Tags.PlayerCar)!.Transform;
         game.Host.Step(120);
         var settled = car.Position;
         game.Host.Step(600);
