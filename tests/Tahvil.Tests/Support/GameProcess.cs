@@ -23,9 +23,13 @@ internal static class GameProcess
         return File.Exists(dll) ? dll : throw new FileNotFoundException("Build the game first; not found: " + dll);
     }
 
-    public static (int ExitCode, string Output) Run(bool window, TimeSpan timeout, params string[] gameArgs)
+    public static (int ExitCode, string Output) Run(bool window, TimeSpan timeout, params string[] gameArgs) => Run(window, timeout, new Dictionary<string, string>(), gameArgs);
+
+    /// <summary>Runs the game with extra variables in its environment (a sound device, say).</summary>
+    public static (int ExitCode, string Output) Run(bool window, TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] gameArgs)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         if (window)
         {
             start.FileName = "xvfb-run";
