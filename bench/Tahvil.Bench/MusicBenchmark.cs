@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tahvil.Game.Music;
-using Tahvil.Game.Scenes;
+using Tahvil.Game.Shell;
 
 namespace Tahvil.Bench;
 
@@ -22,23 +22,21 @@ public static class MusicBenchmark
         var storage = Directory.CreateTempSubdirectory("tahvil-music-bench-");
         try
         {
-            // The same city with an empty folder first: what the game holds without music.
-            using (var quiet = new CityGame())
-            {
-                quiet.Host.Step(SteadyFrames);
-                Console.WriteLine(string.Create(c, $"city, no music: managed heap {Heap():0.0} MiB, peak working set {Peak():0.0} MiB"));
-            }
-
             var folder = Directory.CreateDirectory(Path.Combine(storage.FullName, "Musics")).FullName;
             var bytes = SilentSong(SongSeconds);
             for (var i = 0; i < Songs; i++) File.WriteAllBytes(Path.Combine(folder, string.Create(c, $"song {i:00}.mp3")), bytes);
             Console.WriteLine(string.Create(c, $"{Songs} songs of {SongSeconds:0} s, {bytes.Length / 1048576.0:0.00} MiB each, in {folder}"));
 
+            // The player waits for its button, so the same city is measured before and after the load.
             using var city = new CityGame(storage.FullName);
+            city.Prefs.SetInt(Keys.AutoMusic, MusicPlayerNew.OnRequest);
+            city.Host.Step(SteadyFrames);
             var player = city.Engine.FindOneOfType<MusicPlayerNew>() ?? throw new InvalidOperationException("The city has no music player.");
+            Console.WriteLine(string.Create(c, $"city, no music loaded: managed heap {Heap():0.0} MiB, peak working set {Peak():0.0} MiB"));
+
             var reading = new FrameStats("frame while the songs are read");
             var watch = Stopwatch.StartNew();
-            city.Host.Step();
+            player.LoadMusicMa();
             while (player.IsLoading)
             {
                 var start = Stopwatch.GetTimestamp();
@@ -59,6 +57,13 @@ public static class MusicBenchmark
             Console.WriteLine(string.Create(c, $"city, songs loaded: managed heap {Heap():0.0} MiB, peak working set {Peak():0.0} MiB"));
             Console.WriteLine(reading);
             Console.WriteLine(steady);
+
+            // What the clips themselves hold: the heap again once the player lets them go.
+            var held = player.MusicClip.Sum(clip => (long)clip.Data.Length) / 1048576.0;
+            var withClips = Heap();
+            player.MusicClip.Clear();
+            player.SceneObject.GetComponent<Platform.Audio.AudioOutput>()!.Clip = null;
+            Console.WriteLine(string.Create(c, $"the clips hold {held:0.0} MiB of file bytes; letting them go frees {withClips - Heap():0.0} MiB of managed heap"));
             return 0;
         }
         finally
