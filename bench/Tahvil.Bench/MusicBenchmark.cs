@@ -36,6 +36,7 @@ public static class MusicBenchmark
 
             var reading = new FrameStats("frame while the songs are read");
             var watch = Stopwatch.StartNew();
+            var collections = GC.CollectionCount(2);
             player.LoadMusicMa();
             while (player.IsLoading)
             {
@@ -45,6 +46,7 @@ public static class MusicBenchmark
             }
 
             var loadSeconds = watch.Elapsed.TotalSeconds;
+            collections = GC.CollectionCount(2) - collections;
             var steady = new FrameStats("frame with the songs loaded");
             for (var i = 0; i < SteadyFrames; i++)
             {
@@ -53,10 +55,20 @@ public static class MusicBenchmark
                 steady.AddTicks(Stopwatch.GetTimestamp() - start);
             }
 
-            Console.WriteLine(string.Create(c, $"loaded {player.MusicClip.Count} clips ({player.MusicClip.Sum(clip => clip.LengthSeconds) / 60:0.0} min) in {loadSeconds * 1000:0} ms"));
+            Console.WriteLine(string.Create(c, $"loaded {player.MusicClip.Count} clips ({player.MusicClip.Sum(clip => clip.LengthSeconds) / 60:0.0} min) in {loadSeconds * 1000:0} ms, {collections} full collections meanwhile"));
             Console.WriteLine(string.Create(c, $"city, songs loaded: managed heap {Heap():0.0} MiB, peak working set {Peak():0.0} MiB"));
             Console.WriteLine(reading);
             Console.WriteLine(steady);
+
+            var check = new FrameStats("making one song's clip (headers walked)");
+            for (var i = 0; i < 20; i++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                _ = Platform.Audio.AudioClip.FromFile("song.mp3", bytes, streamed: true);
+                check.AddTicks(Stopwatch.GetTimestamp() - start);
+            }
+
+            Console.WriteLine(check);
 
             // What the clips themselves hold: the heap again once the player lets them go.
             var held = player.MusicClip.Sum(clip => (long)clip.Data.Length) / 1048576.0;
