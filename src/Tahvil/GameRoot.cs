@@ -45,6 +45,7 @@ public sealed class GameRoot : IDisposable
             .AddService(new QualitySettings { Level = settings.QualityDefault })
             .AddService(settings.ForGame())
             .AddService(settings.ForAds())
+            .AddService(settings.ForPlacementAds())
             .AddService(settings.ForTraffic())
             .AddGame(TahvilGame.Register);
         // The loader always resolves the folder; settings made in code without one simply have no files.

@@ -9,7 +9,7 @@ public sealed class FirstInitialize : Behaviour
 {
     protected override void Started()
     {
-        var appKey = Engine.Services.Find<GameOptions>()?.AdAppId ?? "";
+        var appKey = Engine.Services.Find<GameOptions>()?.AdAppKey ?? "";
         ZoneAdNetwork.Of(Engine).Initialize(
             appKey,
             network => Engine.Log.Message(network + " Initialized Successfully."),

@@ -24,7 +24,7 @@ public sealed class DrivingShortcuts : Behaviour
     protected override void Frame()
     {
         var input = Engine.Input;
-        if (Engine.Services.Find<IZoneAdNetwork>() is { IsShowing: true }) return;
+        if (AdvertCover.IsUp(Engine) || Engine.Services.Find<IZoneAdNetwork>() is { IsShowing: true }) return;
         if (input.WasKeyPressed(RespawnKey) || input.WasKeyPressed(GamepadRespawnKey)) Respawn?.Click();
         if (input.WasKeyPressed(PauseKey) || input.WasKeyPressed(GamepadPauseKey)) (PauseMenu is { ActiveInScene: true } ? Resume : Pause)?.Click();
     }

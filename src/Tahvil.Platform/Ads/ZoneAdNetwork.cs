@@ -93,7 +93,8 @@ public sealed class ZoneAdNetwork : IZoneAdNetwork, IEngineSystem
     {
         void Fail(string message) => Later(() => onError(new ZoneAdShowError(message)));
 
-        if (screen != null)
+        // One full-screen advert at a time, whichever network's it is.
+        if (screen != null || AdvertCover.IsUp(engine))
         {
             Fail("another advert is on screen");
             return;
@@ -127,6 +128,7 @@ public sealed class ZoneAdNetwork : IZoneAdNetwork, IEngineSystem
                 screen = null;
                 Later(() => onClosed(ad));
             });
+        AdvertCover.Of(engine).TryTake(screen.SceneObject);
         Later(() => onOpened(ad));
     }
 

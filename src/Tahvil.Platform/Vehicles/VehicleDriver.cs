@@ -1,3 +1,4 @@
+using Tahvil.Platform.Ads;
 using Tahvil.Platform.Input;
 using Tahvil.Platform.Objects;
 
@@ -34,7 +35,8 @@ public sealed class VehicleDriver : Behaviour
         }
 
         var input = Engine.Input;
-        if (!AcceptsInput)
+        // While an advert covers the screen the player's hands are on the advert, not the car.
+        if (!AcceptsInput || AdvertCover.IsUp(Engine))
         {
             vehicle.Throttle = 0;
             vehicle.Brake = 0;

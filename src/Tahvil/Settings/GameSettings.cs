@@ -34,10 +34,16 @@ public sealed record GameSettings
 
     public int TrafficCount { get; init; } = 14;
 
+    public const int AdAppKeyLength = 70;
+
+    /// <summary>The rewarded-video network's app key: 70 lower-case letters.</summary>
     public string AdAppKey { get; init; } = "";
-    public string AdAppId { get; init; } = "";
     public string AdRewardedZoneId { get; init; } = "";
+
+    /// <summary>The placement network's app id and its four placements, each a 36-character id.</summary>
+    public string AdAppId { get; init; } = "";
     public string AdInterstitialPlacement { get; init; } = "";
+    public string AdLevelInterstitialPlacement { get; init; } = "";
     public string AdRewardedPlacement { get; init; } = "";
     public string AdBannerPlacement { get; init; } = "";
     public float AdFillDelaySeconds { get; init; } = 2f;
@@ -45,6 +51,11 @@ public sealed record GameSettings
     public float AdShowFailRate { get; init; }
     public float AdRequestErrorRate { get; init; }
     public float AdCountdownSeconds { get; init; } = 5f;
+    public float PlacementFillDelaySeconds { get; init; } = 2f;
+    public float PlacementFillRate { get; init; } = 1f;
+    public float PlacementErrorRate { get; init; }
+    public float PlacementShowFailRate { get; init; }
+    public float PlacementCountdownSeconds { get; init; } = 5f;
 
     // The key stays out of logs even when someone prints the whole record.
     private bool PrintMembers(StringBuilder builder)
@@ -56,10 +67,14 @@ public sealed record GameSettings
             .Append(c, $", StoreUrl = {StoreUrl}, StorePackage = {StorePackage}, LinkUrls = [{string.Join(", ", LinkUrls)}]")
             .Append(c, $", FontPath = {FontPath}, TrafficCount = {TrafficCount}")
             .Append(c, $", AdAppKey = {AdAppKey}, AdAppId = {AdAppId}, AdRewardedZoneId = {AdRewardedZoneId}")
-            .Append(c, $", AdInterstitialPlacement = {AdInterstitialPlacement}, AdRewardedPlacement = {AdRewardedPlacement}")
+            .Append(c, $", AdInterstitialPlacement = {AdInterstitialPlacement}, AdLevelInterstitialPlacement = {AdLevelInterstitialPlacement}")
+            .Append(c, $", AdRewardedPlacement = {AdRewardedPlacement}")
             .Append(c, $", AdBannerPlacement = {AdBannerPlacement}, AdFillDelaySeconds = {AdFillDelaySeconds}")
             .Append(c, $", AdFillRate = {AdFillRate}, AdShowFailRate = {AdShowFailRate}")
-            .Append(c, $", AdRequestErrorRate = {AdRequestErrorRate}, AdCountdownSeconds = {AdCountdownSeconds}");
+            .Append(c, $", AdRequestErrorRate = {AdRequestErrorRate}, AdCountdownSeconds = {AdCountdownSeconds}")
+            .Append(c, $", PlacementFillDelaySeconds = {PlacementFillDelaySeconds}, PlacementFillRate = {PlacementFillRate}")
+            .Append(c, $", PlacementErrorRate = {PlacementErrorRate}, PlacementShowFailRate = {PlacementShowFailRate}")
+            .Append(c, $", PlacementCountdownSeconds = {PlacementCountdownSeconds}");
         return true;
     }
 }

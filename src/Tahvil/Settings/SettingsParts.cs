@@ -16,6 +16,7 @@ public static class SettingsParts
             AdAppId = s.AdAppId,
             AdRewardedZoneId = s.AdRewardedZoneId,
             AdInterstitialPlacement = s.AdInterstitialPlacement,
+            AdLevelInterstitialPlacement = s.AdLevelInterstitialPlacement,
             AdRewardedPlacement = s.AdRewardedPlacement,
             AdBannerPlacement = s.AdBannerPlacement,
             UpdateVersionUrl = s.UpdateVersionUrl,
@@ -37,6 +38,19 @@ public static class SettingsParts
             ShowFailRate = s.AdShowFailRate,
             RequestErrorRate = s.AdRequestErrorRate,
             CountdownSeconds = s.AdCountdownSeconds,
+        };
+    }
+
+    public static PlacementAdOptions ForPlacementAds(this GameSettings s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        return new()
+        {
+            FillDelaySeconds = s.PlacementFillDelaySeconds,
+            FillRate = s.PlacementFillRate,
+            ErrorRate = s.PlacementErrorRate,
+            ShowFailRate = s.PlacementShowFailRate,
+            CountdownSeconds = s.PlacementCountdownSeconds,
         };
     }
 

@@ -44,7 +44,23 @@ internal static class SettingsValidator
         yield return (nameof(s.AdFillRate), InRange(s.AdFillRate, 0f, 1f, "as a fraction"));
         yield return (nameof(s.AdShowFailRate), InRange(s.AdShowFailRate, 0f, 1f, "as a fraction"));
         yield return (nameof(s.AdRequestErrorRate), InRange(s.AdRequestErrorRate, 0f, 1f, "as a fraction"));
+        yield return (nameof(s.AdAppKey), s.AdAppKey.Length == 0 || s.AdAppKey.Length == GameSettings.AdAppKeyLength && s.AdAppKey.All(char.IsAsciiLetterLower) ? null
+            : $"must be empty or {GameSettings.AdAppKeyLength} lower-case letters, got {s.AdAppKey.Length} characters");
+        yield return (nameof(s.AdAppId), PlacementId(s.AdAppId));
+        yield return (nameof(s.AdInterstitialPlacement), PlacementId(s.AdInterstitialPlacement));
+        yield return (nameof(s.AdLevelInterstitialPlacement), PlacementId(s.AdLevelInterstitialPlacement));
+        yield return (nameof(s.AdRewardedPlacement), PlacementId(s.AdRewardedPlacement));
+        yield return (nameof(s.AdBannerPlacement), PlacementId(s.AdBannerPlacement));
+        yield return (nameof(s.PlacementFillDelaySeconds), InRange(s.PlacementFillDelaySeconds, 0f, MaxDelaySeconds, "seconds"));
+        yield return (nameof(s.PlacementCountdownSeconds), InRange(s.PlacementCountdownSeconds, 0f, MaxDelaySeconds, "seconds"));
+        yield return (nameof(s.PlacementFillRate), InRange(s.PlacementFillRate, 0f, 1f, "as a fraction"));
+        yield return (nameof(s.PlacementErrorRate), InRange(s.PlacementErrorRate, 0f, 1f, "as a fraction"));
+        yield return (nameof(s.PlacementShowFailRate), InRange(s.PlacementShowFailRate, 0f, 1f, "as a fraction"));
     }
+
+    private static string? PlacementId(string text) =>
+        text.Length == 0 || Platform.Ads.PlacementIds.IsId(text) ? null
+        : $"must be empty or a {Platform.Ads.PlacementIds.Length}-character id in lower-case hexadecimal grouped 8-4-4-4-12, got '{text}'";
 
     private static bool IsCipherKey(string key) =>
         key.Length == GameSettings.CipherKeyLength && key.All(char.IsAsciiLetterOrDigit);

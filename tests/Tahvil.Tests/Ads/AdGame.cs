@@ -10,12 +10,22 @@ internal static class AdGame
 {
     public const string Zone = "zone-test";
 
-    public static GameSettings Settings(float fillDelay = 1f, float fillRate = 1f, float showFail = 0f, float requestError = 0f, float countdown = 5f) => new()
+    /// <summary>70 lower-case letters, as the rewarded-video network's key is.</summary>
+    public const string AppKey = "testkeyofseventylowercaselettersforthezoneadvertnetworkintahviltestsxx";
+
+    public static GameSettings Settings(float fillDelay = 1f, float fillRate = 1f, float showFail = 0f, float requestError = 0f, float countdown = 5f, float placementDelay = 2f, float placementCountdown = 5f) => new()
     {
         CipherKey = GameFixture.TestCipherKey,
         TrafficCount = 6,
-        AdAppId = "testappid",
+        AdAppKey = AppKey,
         AdRewardedZoneId = Zone,
+        AdAppId = PlacementScene.AppId,
+        AdInterstitialPlacement = PlacementScene.Interstitial,
+        AdLevelInterstitialPlacement = PlacementScene.Level,
+        AdRewardedPlacement = PlacementScene.Video,
+        AdBannerPlacement = PlacementScene.Banner,
+        PlacementFillDelaySeconds = placementDelay,
+        PlacementCountdownSeconds = placementCountdown,
         AdFillDelaySeconds = fillDelay,
         AdFillRate = fillRate,
         AdShowFailRate = showFail,

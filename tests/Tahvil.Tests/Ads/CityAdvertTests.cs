@@ -94,7 +94,7 @@ public class CityAdvertTests
     }
 
     [Fact]
-    public void The_network_is_initialised_with_the_app_id_before_the_videos_ask()
+    public void The_network_is_initialised_with_the_app_key_before_the_videos_ask()
     {
         using var game = AdGame.City(AdGame.Settings(fillDelay: 0f));
         game.Host.Step();
