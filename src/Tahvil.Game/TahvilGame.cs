@@ -20,6 +20,7 @@ public static class TahvilGame
     {
         TrafficSystem.Of(engine).PlayerTag = Tags.PlayerCar;
         engine.Services.Add(AdvertCopy.Persian);
+        engine.Services.Add(AdvertCopy.Placement);
         engine.Scenes.Register(StartScene.Index, StartScene.Name, StartScene.Build);
         // Both scenes dress their cars in the run's materials, made the first time either scene is built.
         engine.Scenes.Register(GarageScene.Index, GarageScene.Name, scene => GarageScene.Build(scene, Garage(CarMaterials.Of(engine))));

@@ -2,7 +2,7 @@ using Tahvil.Platform.Ads;
 
 namespace Tahvil.Game.Ads;
 
-/// <summary>The stand-in advert's words in Persian: a pomegranate soda, and the reward's countdown.</summary>
+/// <summary>The stand-in adverts' words in Persian: a pomegranate soda and the reward's countdown, and a tea of the placement network.</summary>
 public static class AdvertCopy
 {
     public static ZoneAdCopy Persian { get; } = new()
@@ -13,5 +13,18 @@ public static class AdvertCopy
         Close = "بستن",
         Countdown = "پاداش تا {0} ثانیه دیگر",
         Rewarded = "پاداش شما ثبت شد",
+    };
+
+    public static PlacementAdCopy Placement { get; } = new()
+    {
+        Sponsor = "تبلیغ",
+        InterstitialTitle = "چای کوهپایه",
+        InterstitialLine = "تازه از باغ‌های لاهیجان",
+        VideoTitle = "چای کوهپایه",
+        VideoLine = "آرام دم بکشید، خوش‌رنگ بنوشید",
+        BannerLine = "چای کوهپایه، تازه از لاهیجان",
+        Close = "بستن",
+        ClosesIn = "بستن تا {0} ثانیه دیگر",
+        CanClose = "اکنون می‌توانید تبلیغ را ببندید",
     };
 }

@@ -47,6 +47,7 @@ public static class CityScene
         var city = new CityContext(scene, canvas, world.SiteSpots, world.SpawnPosition, world.SpawnRotation);
         CityLevels.Build(city);
         CityAids.Build(city);
+        CityAdverts.Build(city);
 
         // Seen from just above where the car starts, before it is there.
         if (data.Reflections != null) Models.Cars.SceneReflections.Capture(data.Reflections.City, scene, world.SpawnPosition + new Vector3(0, 1.2f, 0), camera);

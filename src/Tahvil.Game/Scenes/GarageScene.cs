@@ -19,6 +19,9 @@ public static class GarageScene
     public static void Build(Scene scene, GarageData data)
     {
         ConsoleSetup.Add(scene);
+        // The network is configured before the banner asks it for anything.
+        scene.CreateObject("FirstConfigure").AddComponent<Ads.FirstConfigure>();
+        scene.CreateObject("SmallBanner").AddComponent<Ads.SmallBanner>();
         var camera = BuildRoom(scene, data);
         var point = scene.CreateObject("point");
         point.Transform.SetPositionAndRotation(Vector3.Zero, Transform.Euler(new Vector3(0, 200, 0)));
@@ -48,7 +51,8 @@ public static class GarageScene
 
         MusicUi.GaragePanel(canvas, menu, scene.Engine.Services.Find<Platform.Files.FileSystem>());
 
-        select.scoremanager = CoinDisplay.Build(canvas, menu, new Vector2(0, 16), select.Lock, new Vector2(0, -4), 0.5f, 0f);
+        // The top middle belongs to the advert banner, so the balance sits in the top-right corner.
+        select.scoremanager = CoinDisplay.Build(canvas, menu, new Vector2(-28, 24), select.Lock, new Vector2(0, -4), 1f, 0f);
         GarageMenus.Build(canvas, select, data);
         GarageLookMenus.Build(canvas, menu, select, select.scoremanager);
 

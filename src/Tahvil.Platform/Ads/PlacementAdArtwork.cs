@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Rendering;
+using Tahvil.Platform.Shaping;
 using Tahvil.Platform.Ui;
 
 namespace Tahvil.Platform.Ads;
@@ -24,7 +25,7 @@ internal static class PlacementAdArtwork
         Box(root, "Backdrop", 0f, 0f, Vector2.Zero, Vector2.Zero, Backdrop, 0).GetComponent<UiRect>()!.Stretch();
         var card = Box(root, "Card", 0.5f, 0.5f, new Vector2(0, -10), new Vector2(760, 560), Card, 28);
         var video = kind == PlacementAdKind.Rewarded;
-        Label(card, "Sponsor", copy.Sponsor, 22, 0.5f, 0f, new Vector2(0, 34), new Vector2(600, 30), Gold);
+        Label(card, "Sponsor", Sponsor(copy), 22, 0.5f, 0f, new Vector2(0, 34), new Vector2(600, 30), Gold);
         Label(card, "Title", video ? copy.VideoTitle : copy.InterstitialTitle, 46, 0.5f, 0f, new Vector2(0, 86), new Vector2(700, 60), Cream);
         TeaGlass(Group(card, "Product", 0.5f, 0.5f, new Vector2(0, 20), new Vector2(320, 280)), 1f);
         Label(card, "Line", video ? copy.VideoLine : copy.InterstitialLine, 30, 0.5f, 1f, new Vector2(0, -36), new Vector2(700, 44), Cream);
@@ -52,7 +53,7 @@ internal static class PlacementAdArtwork
         var icon = Group(banner, "Icon", 0f, 0.5f, new Vector2(10, 0), new Vector2(scaled.Y - 14, scaled.Y - 14));
         TeaGlass(icon, (scaled.Y - 14) / 280f);
         Label(banner, "Line", copy.BannerLine, MathF.Min(26, scaled.Y * 0.36f), 0.5f, 0.5f, new Vector2(scaled.Y / 2, -scaled.Y * 0.12f), new Vector2(scaled.X - scaled.Y - 10, scaled.Y * 0.5f), Cream);
-        Label(banner, "Sponsor", copy.Sponsor, MathF.Min(16, scaled.Y * 0.22f), 0.5f, 1f, new Vector2(scaled.Y / 2, -4), new Vector2(scaled.X - scaled.Y - 10, scaled.Y * 0.3f), Gold);
+        Label(banner, "Sponsor", Sponsor(copy), MathF.Min(16, scaled.Y * 0.22f), 0.5f, 1f, new Vector2(scaled.Y / 2, -4), new Vector2(scaled.X - scaled.Y - 10, scaled.Y * 0.3f), Gold);
         return root;
     }
 
@@ -71,6 +72,8 @@ internal static class PlacementAdArtwork
         Box(stage, "LeafLeft", 0.5f, 1f, V(-120, -32), V(48, 22), Leaf, 11 * k);
         Box(stage, "LeafRight", 0.5f, 1f, V(120, -32), V(48, 22), Leaf, 11 * k);
     }
+
+    private static string Sponsor(PlacementAdCopy copy) => copy.Sponsor + "  ·  " + PlacementAdNetwork.NetworkName;
 
     private static SceneObject Group(SceneObject parent, string name, float ax, float ay, Vector2 position, Vector2 size)
     {
@@ -94,7 +97,7 @@ internal static class PlacementAdArtwork
     {
         var item = Group(parent, name, ax, ay, position, size);
         var label = item.AddComponent<Ui.Text>();
-        label.Value = text;
+        label.Value = PersianShaper.Shape(text);
         label.FontSize = fontSize;
         label.Color = color;
         return label;

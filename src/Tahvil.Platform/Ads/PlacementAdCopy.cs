@@ -1,14 +1,10 @@
-using System.Globalization;
-
 namespace Tahvil.Platform.Ads;
 
-/// <summary>
-/// The words of the placement network's adverts, in the form they are drawn (the game hands in its own,
-/// shaped for display). The defaults are plain English, for hosts that give none.
-/// </summary>
+/// <summary>The words on the placement network's adverts; the game gives its own in its language.</summary>
 public sealed record PlacementAdCopy
 {
-    public string Sponsor { get; init; } = "Advert · " + PlacementAdNetwork.NetworkName;
+    /// <summary>Shown before the network's name on the sponsor line.</summary>
+    public string Sponsor { get; init; } = "Advert";
 
     public string InterstitialTitle { get; init; } = "Kuhpayeh Tea";
 
@@ -18,12 +14,12 @@ public sealed record PlacementAdCopy
 
     public string VideoLine { get; init; } = "Brewed the slow way";
 
-    public string BannerLine { get; init; } = "Kuhpayeh Tea · fresh from Lahijan";
+    public string BannerLine { get; init; } = "Kuhpayeh Tea, fresh from Lahijan";
 
     public string Close { get; init; } = "Close";
 
-    /// <summary>The count shown while the advert cannot be closed yet, from the seconds left.</summary>
-    public Func<int, string> ClosesIn { get; init; } = s => string.Create(CultureInfo.InvariantCulture, $"You can close this in {s} s");
+    /// <summary>Seconds left until the advert can be closed; {0} is the number.</summary>
+    public string ClosesIn { get; init; } = "You can close this in {0} s";
 
     /// <summary>Shown once the count has run out.</summary>
     public string CanClose { get; init; } = "You can close the advert now";

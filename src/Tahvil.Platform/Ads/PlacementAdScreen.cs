@@ -1,4 +1,6 @@
+using System.Globalization;
 using Tahvil.Platform.Objects;
+using Tahvil.Platform.Shaping;
 using Tahvil.Platform.Ui;
 
 namespace Tahvil.Platform.Ads;
@@ -65,7 +67,7 @@ public sealed class PlacementAdScreen : Behaviour
         if (Remaining > 0f) return;
         RanOut = true;
         Close!.Interactable = true;
-        Countdown!.Value = copy.CanClose;
+        Countdown!.Value = PersianShaper.Shape(copy.CanClose);
     }
 
     private void ShowCount()
@@ -74,7 +76,7 @@ public sealed class PlacementAdScreen : Behaviour
         var second = (int)MathF.Ceiling(Remaining);
         if (second == shownSecond || Countdown == null) return;
         shownSecond = second;
-        Countdown.Value = copy.ClosesIn(second);
+        Countdown.Value = PersianShaper.Shape(string.Format(CultureInfo.InvariantCulture, copy.ClosesIn, second));
     }
 
     private void Dismiss()
