@@ -21,6 +21,8 @@ internal sealed class ReplayRun : IDisposable
         using var store = PrefStore.Open(folder.FullName, new Log());
         using var secure = new SecurePrefs(store, BuildSettings.Current.CipherKey, new Log());
         seed(store, secure);
+        // A placement advert would cover the screen mid-drive and hold the car; the trips replayed here have none.
+        File.WriteAllText(Path.Combine(folder.FullName, "settings.json"), "{ \"PlacementFillRate\": 0 }");
     }
 
     public string DumpFile => Path.Combine(folder.FullName, "dump.json");

@@ -32,6 +32,11 @@ public sealed class SettingsReachTests
         [nameof(GameSettings.AdShowFailRate)] = (0.5f, (root, _) => Ads(root).ShowFailRate),
         [nameof(GameSettings.AdRequestErrorRate)] = (0.75f, (root, _) => Ads(root).RequestErrorRate),
         [nameof(GameSettings.AdCountdownSeconds)] = (9f, (root, _) => Ads(root).CountdownSeconds),
+        [nameof(GameSettings.PlacementFillDelaySeconds)] = (7f, (root, _) => Placements(root).FillDelaySeconds),
+        [nameof(GameSettings.PlacementFillRate)] = (0.25f, (root, _) => Placements(root).FillRate),
+        [nameof(GameSettings.PlacementErrorRate)] = (0.75f, (root, _) => Placements(root).ErrorRate),
+        [nameof(GameSettings.PlacementShowFailRate)] = (0.5f, (root, _) => Placements(root).ShowFailRate),
+        [nameof(GameSettings.PlacementCountdownSeconds)] = (9f, (root, _) => Placements(root).CountdownSeconds),
     };
 
     private static readonly PropertyInfo[] Settings = [.. typeof(GameSettings).GetProperties(BindingFlags.Public | BindingFlags.Instance).Where(p => p.CanWrite)];
@@ -73,6 +78,8 @@ public sealed class SettingsReachTests
     }
 
     private static ZoneAdOptions Ads(GameRoot root) => root.Engine.Services.Get<ZoneAdOptions>();
+
+    private static PlacementAdOptions Placements(GameRoot root) => root.Engine.Services.Get<PlacementAdOptions>();
 
     // What the game's cipher wrote, only the same key reads back.
     private static object ReadWithOtherKey(GameRoot root)
