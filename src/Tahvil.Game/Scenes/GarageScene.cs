@@ -51,8 +51,8 @@ public static class GarageScene
 
         MusicUi.GaragePanel(canvas, menu, scene.Engine.Services.Find<Platform.Files.FileSystem>());
 
-        // The top middle belongs to the advert banner, so the balance sits in the top-right corner.
-        select.scoremanager = CoinDisplay.Build(canvas, menu, new Vector2(-28, 24), select.Lock, new Vector2(0, -4), 1f, 0f);
+        // The top middle belongs to the advert banner, so the balance sits at the right, under the car's ratings.
+        select.scoremanager = CoinDisplay.Build(canvas, menu, new Vector2(-24, 186), select.Lock, new Vector2(0, -4), 1f, 0f);
         GarageMenus.Build(canvas, select, data);
         GarageLookMenus.Build(canvas, menu, select, select.scoremanager);
 
