@@ -21,11 +21,16 @@ public sealed class flasher : Behaviour
         StartRoutine(Blink());
     }
 
+    // One routine and one wait for as long as it blinks, so a blink allocates nothing.
     private IEnumerator Blink()
     {
-        yield return new WaitSeconds(Wait);
-        OBJ?.SetActive(false);
-        yield return new WaitSeconds(Wait);
-        Objt();
+        var wait = new WaitSeconds(Wait);
+        while (true)
+        {
+            yield return wait;
+            OBJ?.SetActive(false);
+            yield return wait;
+            OBJ?.SetActive(true);
+        }
     }
 }

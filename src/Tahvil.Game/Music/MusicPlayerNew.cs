@@ -91,9 +91,11 @@ public sealed class MusicPlayerNew : Behaviour
             if (auto == 0 && !IsLoading) yield return StartRoutine(LoadTracks(files.ListFiles(Path, MusicFiles.Pattern), Loading));
         }
 
+        // One wait, yielded again each time, so the poll allocates nothing.
+        var poll = new WaitSeconds(PollSeconds);
         while (true)
         {
-            yield return new WaitSeconds(PollSeconds);
+            yield return poll;
             // A load stops the output on purpose; the poll waits for the load's own start.
             if (State && !IsLoading && audioOutput is { IsPlaying: false }) NextMusic();
         }

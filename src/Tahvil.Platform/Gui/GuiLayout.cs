@@ -70,10 +70,26 @@ internal sealed class GuiLayout
         }
     }
 
-    private static IEnumerable<GuiNode> Flow(GuiNode group)
+    // The children laid out in the flow, not placed at rectangles of their own; a struct, walked every frame.
+    private static FlowChildren Flow(GuiNode group) => new(group.Children);
+
+    private readonly struct FlowChildren(List<GuiNode> children)
     {
-        foreach (var child in group.Children)
-            if (child.Placed == null) yield return child;
+        public Enumerator GetEnumerator() => new(children);
+
+        public struct Enumerator(List<GuiNode> children)
+        {
+            private int index = -1;
+
+            public readonly GuiNode Current => children[index];
+
+            public bool MoveNext()
+            {
+                while (++index < children.Count)
+                    if (children[index].Placed == null) return true;
+                return false;
+            }
+        }
     }
 
     /// <summary>Gives the node its width and works out the height it needs at that width.</summary>

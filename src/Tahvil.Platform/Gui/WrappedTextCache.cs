@@ -15,15 +15,17 @@ internal sealed class WrappedTextCache
     {
         var key = (text, fontSize, width);
         if (current.TryGetValue(key, out var found)) return found;
-        if (!previous.Remove(key, out found))
-        {
-            var lines = new List<string>();
-            TextWrap.Lines(text, width, s => measurer.Width(s, fontSize), lines);
-            found = new WrappedText(lines, [.. lines.Select(l => measurer.Width(l, fontSize))]);
-        }
-
+        if (!previous.Remove(key, out found)) found = Wrap(text, fontSize, width, measurer);
         current[key] = found;
         return found;
+    }
+
+    // Apart from Get, so the lambdas' captured state is made only for a text not seen before.
+    private static WrappedText Wrap(string text, float fontSize, float width, ITextMeasurer measurer)
+    {
+        var lines = new List<string>();
+        TextWrap.Lines(text, width, s => measurer.Width(s, fontSize), lines);
+        return new WrappedText(lines, [.. lines.Select(l => measurer.Width(l, fontSize))]);
     }
 
     public void EndFrame()

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Tahvil.Platform.Objects;
 
 /// <summary>Keeps every object's active-in-the-scene flag true to its tree and makes the matching calls.</summary>
@@ -15,16 +17,41 @@ internal sealed class Activation(ObjectIndex index)
         if (shouldBe != item.ActiveInScene)
         {
             item.SetActiveInScene(shouldBe, index);
-            foreach (var component in item.Components.ToArray())
+            // Over a copy, as a call may add components; the copy is a pooled array, so blinking an object allocates nothing.
+            var components = Snapshot(item.Components, out var componentCount);
+            try
             {
-                if (shouldBe) component.Activate();
-                else component.Deactivate();
-                // A call above may have turned the object off again; the nested refresh has handled it.
-                if (item.ActiveInScene != shouldBe) return;
+                for (var i = 0; i < componentCount; i++)
+                {
+                    if (shouldBe) components[i].Activate();
+                    else components[i].Deactivate();
+                    // A call above may have turned the object off again; the nested refresh has handled it.
+                    if (item.ActiveInScene != shouldBe) return;
+                }
+            }
+            finally
+            {
+                ArrayPool<Component>.Shared.Return(components, clearArray: true);
             }
         }
 
-        foreach (var child in item.Children.ToArray()) Refresh(child);
+        var children = Snapshot(item.Children, out var childCount);
+        try
+        {
+            for (var i = 0; i < childCount; i++) Refresh(children[i]);
+        }
+        finally
+        {
+            ArrayPool<SceneObject>.Shared.Return(children, clearArray: true);
+        }
+    }
+
+    private static T[] Snapshot<T>(IReadOnlyList<T> items, out int count)
+    {
+        count = items.Count;
+        var copy = ArrayPool<T>.Shared.Rent(count);
+        for (var i = 0; i < count; i++) copy[i] = items[i];
+        return copy;
     }
 
     public void ActivateComponent(Component component) => component.Activate();

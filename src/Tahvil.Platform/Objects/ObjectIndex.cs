@@ -25,14 +25,16 @@ internal sealed class ObjectIndex
     public void Add(SceneObject item)
     {
         TagList(item.Tag).Add(item);
-        foreach (var component in item.Components) AddComponent(component);
+        var components = item.Components;
+        for (var i = 0; i < components.Count; i++) TypeList(components[i].GetType()).Add(components[i]);
         Changed();
     }
 
     public void Remove(SceneObject item)
     {
         TagList(item.Tag).Remove(item);
-        foreach (var component in item.Components) TypeList(component.GetType()).Remove(component);
+        var components = item.Components;
+        for (var i = 0; i < components.Count; i++) TypeList(components[i].GetType()).Remove(components[i]);
         Changed();
     }
 

@@ -81,7 +81,8 @@ public sealed class Routine
                 case IWait wait:
                     waitingFor = wait;
                     // Timers start counting at the yield, not at the first check.
-                    if (wait is not WaitEndOfFrame) wait.KeepWaiting(clock);
+                    if (wait is ITimedWait timed) timed.Start(clock);
+                    else if (wait is not WaitEndOfFrame) wait.KeepWaiting(clock);
                     return;
                 case Routine other:
                     waitingOnRoutine = other;

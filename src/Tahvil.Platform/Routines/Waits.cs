@@ -2,12 +2,17 @@ using Tahvil.Platform.Timing;
 
 namespace Tahvil.Platform.Routines;
 
-/// <summary>Waits game seconds: stands still while the time scale is 0.</summary>
-public sealed class WaitSeconds(float seconds) : IWait
+/// <summary>
+/// Waits game seconds: stands still while the time scale is 0. The count starts at each yield, so a script
+/// may keep one and yield it again and again (from one routine at a time).
+/// </summary>
+public sealed class WaitSeconds(float seconds) : IWait, ITimedWait
 {
     private double? until;
 
     public float Seconds { get; } = seconds;
+
+    void ITimedWait.Start(Clock clock) => until = clock.Time + Seconds;
 
     public bool KeepWaiting(Clock clock)
     {
@@ -16,12 +21,14 @@ public sealed class WaitSeconds(float seconds) : IWait
     }
 }
 
-/// <summary>Waits real seconds, whatever the time scale.</summary>
-public sealed class WaitRealSeconds(float seconds) : IWait
+/// <summary>Waits real seconds, whatever the time scale; like <see cref="WaitSeconds"/>, it can be yielded again.</summary>
+public sealed class WaitRealSeconds(float seconds) : IWait, ITimedWait
 {
     private double? until;
 
     public float Seconds { get; } = seconds;
+
+    void ITimedWait.Start(Clock clock) => until = clock.RealTime + Seconds;
 
     public bool KeepWaiting(Clock clock)
     {

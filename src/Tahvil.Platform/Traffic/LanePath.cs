@@ -5,7 +5,8 @@ namespace Tahvil.Platform.Traffic;
 /// <summary>The lanes a car will drive, from the one it is on, with its distance along that first lane.</summary>
 public sealed class LanePath
 {
-    private readonly List<Lane> lanes = [];
+    // Room for the lanes a car plans ahead at speed, so planning never grows the list while it drives.
+    private readonly List<Lane> lanes = new(16);
     private Lane? previous;
 
     public LanePath(Lane start, float distance)

@@ -15,9 +15,10 @@ public sealed class TrafficCar : Behaviour
     private const float SampleStep = 0.5f;
     private const float Margin = 0.25f;
 
-    // Circles of everything near enough to matter, and the traffic car each belongs to (null for the player).
-    private readonly List<(Vector3 Center, float Radius)> obstacles = [];
-    private readonly List<TrafficCar?> obstacleOwners = [];
+    // Circles of everything near enough to matter, and the traffic car each belongs to (null for the player);
+    // made with room for a crowded junction, so they do not grow while the car drives.
+    private readonly List<(Vector3 Center, float Radius)> obstacles = new(64);
+    private readonly List<TrafficCar?> obstacleOwners = new(64);
     private LanePath? path;
     private TrafficSystem? system;
     private Random random = new(1);

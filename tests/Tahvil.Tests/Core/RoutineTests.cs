@@ -22,6 +22,17 @@ public class RoutineTests
             Done.Add("real");
         }
 
+        // One wait yielded three times, as a blinking light keeps one.
+        public IEnumerator SameWaitThrice(float seconds)
+        {
+            var wait = new WaitSeconds(seconds);
+            for (var i = 1; i <= 3; i++)
+            {
+                yield return wait;
+                Done.Add($"wait {i}");
+            }
+        }
+
         public IEnumerator EndOfFrame()
         {
             yield return WaitEndOfFrame.Instance;
@@ -71,6 +82,22 @@ public class RoutineTests
         waiter.StartRoutine(waiter.GameSeconds(0.5f));
         f.Host.RunFor(elapsed);
         Assert.Equal(expectDone, waiter.Done.Contains("game"));
+    }
+
+    [Fact]
+    public void A_wait_yielded_again_counts_its_time_afresh_from_each_yield()
+    {
+        var (f, waiter) = Setup();
+        waiter.StartRoutine(waiter.SameWaitThrice(0.5f));
+
+        f.Host.RunFor(0.55f);
+        Assert.Equal(["wait 1"], waiter.Done);
+        f.Host.RunFor(0.4f);
+        Assert.Equal(["wait 1"], waiter.Done);
+        f.Host.RunFor(0.15f);
+        Assert.Equal(["wait 1", "wait 2"], waiter.Done);
+        f.Host.RunFor(0.55f);
+        Assert.Equal(["wait 1", "wait 2", "wait 3"], waiter.Done);
     }
 
     [Fact]
