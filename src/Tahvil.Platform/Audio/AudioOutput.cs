@@ -53,12 +53,23 @@ public sealed class AudioOutput : Component
             if (state != State.Playing || clip is not { Playable: true }) return false;
             if (Device?.IsPlaying(this) is { } playing) return playing;
             // Without a device, or when the device could not open the clip, its length says when it ends.
-            return Loop || Position < clip.LengthSeconds;
+            return Loop || Elapsed < clip.LengthSeconds;
         }
     }
 
     /// <summary>Seconds into the clip, counted in real time as a sound card would play it.</summary>
-    public float Position => state switch
+    public float Position
+    {
+        get
+        {
+            var length = clip?.LengthSeconds ?? 0f;
+            if (length <= 0) return 0f;
+            var elapsed = Elapsed;
+            return Loop ? elapsed % length : Math.Min(elapsed, length);
+        }
+    }
+
+    private float Elapsed => state switch
     {
         State.Playing => (float)(Engine.Clock.RealTime - startedAt),
         State.Paused => (float)pausedAfter,

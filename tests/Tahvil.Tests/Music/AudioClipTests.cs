@@ -86,6 +86,7 @@ public sealed class AudioClipTests
         Assert.True(output.IsPlaying);
         fixture.Host.RunFor(0.1f);
         Assert.False(output.IsPlaying);
+        Assert.Equal(output.Clip.LengthSeconds, output.Position, 3);
 
         output.Clip = AudioClip.FromFile("broken.mp3", Noise(), streamed: true);
         output.Play();
