@@ -35,12 +35,15 @@ public static class CityHeadlessBenchmark
         var stepsBefore = engine.Clock.PhysicsStepCount;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var collectionsBefore = GC.CollectionCount(0);
+        var allocatedPerFrame = new long[MeasuredFrames];
         city.Stamps.TakeWorldTicks();
         for (var i = 0; i < MeasuredFrames; i++)
         {
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             city.Host.Step();
             var ticks = Stopwatch.GetTimestamp() - start;
+            allocatedPerFrame[i] = GC.GetAllocatedBytesForCurrentThread() - bytes;
             var world = city.Stamps.TakeWorldTicks();
             frames.AddTicks(ticks);
             worldSteps.AddTicks(world);
@@ -66,6 +69,8 @@ public static class CityHeadlessBenchmark
         Console.WriteLine(string.Create(c, $"  traffic cars {traffic?.Cars.Count ?? 0} (setting {city.Settings.TrafficCount}); player's car at {vehicle?.SpeedKmh ?? 0:0} km/h at the end"));
         Console.WriteLine(string.Create(c, $"  bodies {bare.SceneBodyCount} in the scene's world, {bare.BodyCount} rebuilt ({List(bare.Bodies)}); shapes {List(bare.Shapes)}"));
         Console.WriteLine(string.Create(c, $"  allocated {allocated / (double)MeasuredFrames:0.#} bytes per frame on the game's thread ({allocated} bytes in {MeasuredFrames} frames), {collections} gen-0 collections"));
+        var allocating = allocatedPerFrame.Where(b => b > 0).Order().ToArray();
+        Console.WriteLine(string.Create(c, $"  frames that allocated anything: {allocating.Length} of {MeasuredFrames} (median of all frames {allocatedPerFrame.Order().ElementAt(MeasuredFrames / 2)} bytes; of those, median {(allocating.Length > 0 ? allocating[allocating.Length / 2] : 0)} and largest {(allocating.Length > 0 ? allocating[^1] : 0)} bytes: traffic cars made as others are left behind)"));
         Console.WriteLine(frames);
         Console.WriteLine(worldSteps);
         Console.WriteLine(scripts);
