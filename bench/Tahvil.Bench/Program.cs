@@ -10,6 +10,7 @@ public static class Program
         if (args is ["city-headless", ..]) return CityHeadlessBenchmark.Run();
         if (args is ["city-desktop", ..]) return CityDesktopBenchmark.Run();
         if (args is ["music", ..]) return MusicBenchmark.Run();
+        if (args is ["console", ..]) return ConsoleBenchmark.Run();
         if (args is ["console-shot", var file, ..]) return ConsoleShot.Run(file, args.Contains("collapse"));
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
