@@ -42,7 +42,7 @@ public static class MusicUi
         var panel = UiBuilder.Panel(canvas, "MusicMenu", 1f, 0.5f, new Vector2(-24, 0), new Vector2(380, 560), Theme.Panel, 24).SceneObject;
         UiBuilder.Label(panel, "Title", "موسیقی", 38, 0.5f, 0f, new Vector2(0, 44), new Vector2(340, 56), TextAlign.Center, Theme.Accent);
         SimplePlayer(panel, new Vector2(0, 120));
-        Switch(panel, new Vector2(0, 320), files);
+        Switch(UiBuilder.Group(panel, "AutoMusic", 0.5f, 0f, new Vector2(0, 320), new Vector2(340, 120)), files);
         UiBuilder.Button(panel, "Back", "بازگشت", 0.5f, 1f, new Vector2(0, -20), new Vector2(240, 64), Theme.PanelLight, () =>
         {
             panel.SetActive(false);
@@ -78,18 +78,21 @@ public static class MusicUi
         return player;
     }
 
-    /// <summary>The switch for loading the music folder by itself, and where that folder is on this computer.</summary>
-    public static mm Switch(SceneObject panel, Vector2 position, FileSystem? files)
+    /// <summary>
+    /// The switch for loading the music folder by itself, and where that folder is on this computer, filling
+    /// a row of the given slot: the switch at the left end, its caption at the right, the folder below.
+    /// </summary>
+    public static mm Switch(SceneObject slot, FileSystem? files)
     {
-        var row = UiBuilder.Group(panel, "AutoMusic", 0.5f, 0f, position, new Vector2(340, 120));
-        var toggle = new SceneObject("toggle", row).AddComponent<Toggle>();
-        UiBuilder.Place(toggle.SceneObject, 1f, 0f, new Vector2(-6, 0), new Vector2(40, 40));
+        var width = slot.GetComponent<UiRect>()?.Size.X ?? 340f;
+        var toggle = new SceneObject("toggle", slot).AddComponent<Toggle>();
+        UiBuilder.Place(toggle.SceneObject, 0f, 0f, new Vector2(4, 4), new Vector2(52, 52));
         toggle.SetWithoutNotify(true);
-        UiBuilder.Label(row, "Caption", "بارگذاری خودکار موسیقی‌ها", 22, 1f, 0f, new Vector2(-54, 0), new Vector2(280, 40), TextAlign.Right, Theme.TextLight);
-        UiBuilder.Label(row, "FolderTitle", "فایل‌های mp3 را در این پوشه بگذارید:", 17, 1f, 0f, new Vector2(-6, 48), new Vector2(330, 26), TextAlign.Right, Theme.TextDim);
-        var folder = UiBuilder.Label(row, "Folder", files?.Resolve(MusicFiles.Folder) ?? MusicFiles.Folder, 15, 0.5f, 0f, new Vector2(0, 76), new Vector2(340, 44), TextAlign.Left, Theme.TextDim);
+        UiBuilder.Label(slot, "Caption", "بارگذاری خودکار موسیقی‌ها", 26, 1f, 0f, new Vector2(0, 4), new Vector2(width - 70, 52), TextAlign.Right, Theme.TextLight);
+        UiBuilder.Label(slot, "FolderTitle", "فایل‌های mp3 در این پوشه:", 17, 1f, 0f, new Vector2(0, 62), new Vector2(width, 24), TextAlign.Right, Theme.TextDim);
+        var folder = UiBuilder.Label(slot, "Folder", files?.Resolve(MusicFiles.Folder) ?? MusicFiles.Folder, 15, 0f, 0f, new Vector2(0, 86), new Vector2(width, 30), TextAlign.Left, Theme.TextDim);
         folder.Wrap = true;
-        var setting = row.AddComponent<mm>();
+        var setting = slot.AddComponent<mm>();
         setting.toggle = toggle;
         toggle.OnValueChanged.AddListener(_ => setting.LoadSystemMusic());
         return setting;
