@@ -3,6 +3,7 @@ using Tahvil.Platform.Objects;
 using Tahvil.Platform.Rendering;
 using Tahvil.Platform.Shaping;
 using Tahvil.Platform.Ui;
+using static Tahvil.Platform.Ads.AdvertWidgets;
 
 namespace Tahvil.Platform.Ads;
 
@@ -74,32 +75,4 @@ internal static class PlacementAdArtwork
     }
 
     private static string Sponsor(PlacementAdCopy copy) => copy.Sponsor + "  ·  " + PlacementAdNetwork.NetworkName;
-
-    private static SceneObject Group(SceneObject parent, string name, float ax, float ay, Vector2 position, Vector2 size)
-    {
-        var item = new SceneObject(name, parent);
-        var rect = item.AddComponent<UiRect>().Anchor(ax, ay);
-        rect.Position = position;
-        rect.Size = size;
-        return item;
-    }
-
-    private static SceneObject Box(SceneObject parent, string name, float ax, float ay, Vector2 position, Vector2 size, Color color, float radius)
-    {
-        var item = Group(parent, name, ax, ay, position, size);
-        var image = item.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = radius;
-        return item;
-    }
-
-    private static Ui.Text Label(SceneObject parent, string name, string text, float fontSize, float ax, float ay, Vector2 position, Vector2 size, Color color)
-    {
-        var item = Group(parent, name, ax, ay, position, size);
-        var label = item.AddComponent<Ui.Text>();
-        label.Value = PersianShaper.Shape(text);
-        label.FontSize = fontSize;
-        label.Color = color;
-        return label;
-    }
 }
