@@ -226,14 +226,15 @@ public sealed class PrefStore : IDisposable
         try
         {
             if (connection is null) Reconnect();
-            using var transaction = connection!.BeginTransaction();
+            // One statement is its own transaction already; several need one around them.
+            using var transaction = unsaved.Count > 1 ? connection!.BeginTransaction() : null;
             foreach (var key in unsaved)
             {
                 var command = values.TryGetValue(key, out var value) ? Bind(upsert!, key, value) : Bind(delete!, key, null);
                 command.Transaction = transaction;
                 command.ExecuteNonQuery();
             }
-            transaction.Commit();
+            transaction?.Commit();
             unsaved.Clear();
             Recovered();
         }
