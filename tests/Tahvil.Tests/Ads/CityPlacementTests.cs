@@ -1,6 +1,7 @@
 using Tahvil.Game.Levels;
 using Tahvil.Game.Shell;
 using Tahvil.Platform.Ads;
+using Tahvil.Platform.Input;
 using Tahvil.Platform.Vehicles;
 
 namespace Tahvil.Tests.Ads;
@@ -14,7 +15,7 @@ public class CityPlacementTests
         using var game = AdGame.City(AdGame.Settings(placementDelay: 1f, placementCountdown: 2f));
         var driver = game.Engine.FindOneOfType<VehicleDriver>()!;
         var pause = game.Engine.FindOneOfType<PauseManager>()!;
-        game.Engine.Input.SetKey("W", true);
+        game.Engine.Input.SetKey(KeyName.W, true);
         game.Host.RunFor(2f);
         Assert.Equal(1f, driver.Vehicle!.Throttle);
 
@@ -23,9 +24,9 @@ public class CityPlacementTests
         Assert.Equal(PlacementScene.Level, screen?.PlacementId);
         Assert.Equal(0f, driver.Vehicle.Throttle);
         game.Host.ClickAt(Platform.Ui.UiLayout.ScreenRect(game.Object("Canvas/DriveButtons/PauseBTN")).Center);
-        game.Engine.Input.SetKey("Escape", true);
+        game.Engine.Input.SetKey(KeyName.Escape, true);
         game.Host.Step();
-        game.Engine.Input.SetKey("Escape", false);
+        game.Engine.Input.SetKey(KeyName.Escape, false);
         Assert.False(pause.PauseMenu!.Active);
 
         while (!screen!.RanOut) game.Host.Step();
