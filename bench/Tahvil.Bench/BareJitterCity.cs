@@ -31,6 +31,8 @@ internal sealed class BareJitterCity
     {
         var source = PhysicsWorld.Of(engine);
         world.SubstepCount = source.Substeps;
+        // The game solves contacts in a fixed order so replays repeat; the floor must pay for that too.
+        world.SolveMode = SolveMode.Deterministic;
         world.Gravity = source.Gravity;
         world.NarrowPhaseFilter = new NoTriggerContacts(triggerShapes, world.NarrowPhaseFilter);
         dt = engine.Clock.FixedDeltaTime;

@@ -12,9 +12,10 @@ public static partial class StartupBenchmark
 {
     private const int Runs = 5;
 
-    public static int Run()
+    /// <summary>Times the game at <paramref name="game"/> (a Tahvil.dll, such as the ReadyToRun one ./play runs), or the Release build.</summary>
+    public static int Run(string? game = null)
     {
-        var dll = FindGame();
+        var dll = game != null ? Path.GetFullPath(game) : FindGame();
         Console.WriteLine($"game: {dll}");
         foreach (var window in new[] { true, false })
         {
