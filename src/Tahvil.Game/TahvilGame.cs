@@ -47,6 +47,7 @@ public static class TahvilGame
     public static CityData City(CarMaterials? materials = null) =>
         new([.. CarCatalog.Cars.Select((_, i) => CarFactory.Model(i, materials?.Paints[i], drivable: true, materials?.Reflections))], BuildCity)
         {
+            Levels = LevelTable.Levels,
             Reflections = materials?.Reflections,
         };
 

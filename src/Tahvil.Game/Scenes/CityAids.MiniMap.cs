@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tahvil.Game.Levels;
+using Tahvil.Game.Models.Sites;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Rendering;
 using Tahvil.Platform.Ui;

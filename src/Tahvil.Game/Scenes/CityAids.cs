@@ -2,6 +2,7 @@ using System.Numerics;
 using Tahvil.Game.Ads;
 using Tahvil.Game.Coins;
 using Tahvil.Game.Levels;
+using Tahvil.Game.Models.Sites;
 using Tahvil.Game.Shell;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Rendering;

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Tahvil.Game.Coins;
 using Tahvil.Game.Levels;
+using Tahvil.Game.Models.Cargo;
+using Tahvil.Game.Models.Sites;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Rendering;
 using Tahvil.Platform.Shaping;
@@ -19,7 +21,7 @@ public static class CityLevels
     public const string CoverName = "LevelCover";
     public const int CoverSortOrder = 10;
 
-    public static void Build(CityContext city) => Build(city, LevelTable.Levels);
+    public static void Build(CityContext city) => Build(city, city.Levels);
 
     public static void Build(CityContext city, IReadOnlyList<LevelData> table)
     {

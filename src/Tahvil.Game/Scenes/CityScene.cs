@@ -44,7 +44,7 @@ public static class CityScene
         BuildSpeedometer(canvas);
         MusicUi.CityPlayer(canvas);
 
-        var city = new CityContext(scene, canvas, world.SiteSpots, world.SpawnPosition, world.SpawnRotation);
+        var city = new CityContext(scene, canvas, world.SiteSpots, world.SpawnPosition, world.SpawnRotation, data.Levels);
         CityLevels.Build(city);
         CityAids.Build(city);
         CityAdverts.Build(city);
@@ -70,17 +70,3 @@ public static class CityScene
         speedometer.Gauge = gauge;
     }
 }
-
-/// <summary>The city's table: its cars in garage order and the builder of its streets.</summary>
-public sealed record CityData(IReadOnlyList<Model> Cars, Func<Scene, CityWorld> BuildWorld)
-{
-    /// <summary>Where the street the cars' paint reflects is kept; null leaves the paint reflecting the sky.</summary>
-    public Models.Cars.SceneReflections? Reflections { get; init; }
-}
-
-/// <summary>What the world builder made: where the car starts, the road-side spots for deliveries, and how to add traffic.</summary>
-public sealed record CityWorld(
-    Vector3 SpawnPosition,
-    Quaternion SpawnRotation,
-    IReadOnlyList<(Vector3 Position, Quaternion Rotation)> SiteSpots,
-    Func<Scene, Behaviour?> AddTraffic);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tahvil.Game;
 using Tahvil.Game.Levels;
+using Tahvil.Game.Scenes;
 
 namespace Tahvil.Tests.Levels;
 

@@ -47,7 +47,7 @@ public static class CityBuilder
         var container = scene.Roots.FirstOrDefault(r => r.Name == GameModManager.TrafficContainerName) ?? scene.CreateObject(GameModManager.TrafficContainerName);
         var spawner = scene.CreateObject("TrafficSpawner").AddComponent<TrafficSpawner>();
         spawner.Graph = city.Roads;
-        spawner.Models = [.. TrafficCarModel.All];
+        spawner.Models = [.. TrafficCarModel.Models()];
         spawner.Container = container;
         return spawner;
     }

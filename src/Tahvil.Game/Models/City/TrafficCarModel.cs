@@ -7,7 +7,8 @@ namespace Tahvil.Game.Models.City;
 
 /// <summary>
 /// The cars of the traffic: plain saloons in the colours of a city's streets (white, silver, black, the
-/// yellow and green of taxis). Two meshes per car shared by every copy, so a street full of them stays cheap.
+/// yellow and green of taxis). Two meshes shared by every copy, so a street full of them stays cheap; the
+/// materials are made with the models, once per scene build.
 /// </summary>
 public static class TrafficCarModel
 {
@@ -24,20 +25,18 @@ public static class TrafficCarModel
 
     private static readonly Lazy<Mesh> Body = new(BuildBody);
     private static readonly Lazy<Mesh> Details = new(BuildDetails);
-    private static readonly Lazy<Material> DetailMaterial = new(() => new Material("TrafficDetails", Color.White) { Smoothness = 0.6f });
-
     /// <summary>One model per paint; each builds a car 1.76 m wide and 4.3 m long with its origin on the road, nose along +z.</summary>
-    public static IReadOnlyList<Model> All { get; } = [.. Paints.Select(p => Make(p.Name, p.Paint))];
-
-    private static Model Make(string name, Color paint)
+    public static IReadOnlyList<Model> Models()
     {
-        var material = new Lazy<Material>(() => new Material($"TrafficPaint{name}", paint) { Smoothness = 0.55f });
-        return new Model($"TrafficCar{name}", root =>
-        {
-            new SceneObject("Body", root).AddComponent(new MeshRenderer { Mesh = Body.Value, Material = material.Value });
-            new SceneObject("Details", root).AddComponent(new MeshRenderer { Mesh = Details.Value, Material = DetailMaterial.Value });
-        });
+        var details = new Material("TrafficDetails", Color.White) { Smoothness = 0.6f };
+        return [.. Paints.Select(p => Make(p.Name, new Material($"TrafficPaint{p.Name}", p.Paint) { Smoothness = 0.55f }, details))];
     }
+
+    private static Model Make(string name, Material paint, Material details) => new($"TrafficCar{name}", root =>
+    {
+        new SceneObject("Body", root).AddComponent(new MeshRenderer { Mesh = Body.Value, Material = paint });
+        new SceneObject("Details", root).AddComponent(new MeshRenderer { Mesh = Details.Value, Material = details });
+    });
 
     private static Mesh BuildBody()
     {

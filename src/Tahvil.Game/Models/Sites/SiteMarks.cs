@@ -1,9 +1,10 @@
 using System.Numerics;
+using Tahvil.Game.Levels;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Physics;
 using Tahvil.Platform.Rendering;
 
-namespace Tahvil.Game.Levels;
+namespace Tahvil.Game.Models.Sites;
 
 /// <summary>
 /// How the sites look and what they notice: a glowing ring on the road with a tall translucent column of light

@@ -1,11 +1,13 @@
 using Tahvil.Game.Levels;
+using Tahvil.Game.Models.Cargo;
+using Tahvil.Game.Scenes;
 using Tahvil.Game.Shell;
 using Tahvil.Platform.Physics;
 using Tahvil.Platform.Rendering;
 
 namespace Tahvil.Tests.Levels;
 
-public class CargoTests
+public class CargoLoadTests
 {
     public static TheoryData<CargoKind> Kinds => [.. Enum.GetValues<CargoKind>()];
 

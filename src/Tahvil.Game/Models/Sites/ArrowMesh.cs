@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tahvil.Platform.Rendering;
 
-namespace Tahvil.Game.Levels;
+namespace Tahvil.Game.Models.Sites;
 
 /// <summary>
 /// The direction arrow's shape, pointing along +z: a flat shaft and a flat head, so from the chase camera

@@ -5,7 +5,7 @@ using Tahvil.Platform.Vehicles;
 
 namespace Tahvil.Tests.Vehicles;
 
-public sealed class CargoTests
+public sealed class CargoOnTheBedTests
 {
     [Fact]
     public void GentleDriving_KeepsEveryBoxOnTheBed()

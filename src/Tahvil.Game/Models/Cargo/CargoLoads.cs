@@ -1,26 +1,12 @@
 using System.Numerics;
+using Tahvil.Game.Levels;
 using Tahvil.Game.Shell;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Physics;
 using Tahvil.Platform.Rendering;
 using Tahvil.Platform.Scenes;
 
-namespace Tahvil.Game.Levels;
-
-/// <summary>How one kind of cargo is made: its name, its units' shape, weight and grip, and where each unit sits.</summary>
-public sealed record CargoDesign(
-    CargoKind Kind,
-    string Name,
-    Func<Collider> Collider,
-    Lazy<Mesh> Mesh,
-    Material Material,
-    float Mass,
-    float Friction,
-    float AngularDamping,
-    IReadOnlyList<(Vector3 Position, Quaternion Rotation)> Slots)
-{
-    public int Units => Slots.Count;
-}
+namespace Tahvil.Game.Models.Cargo;
 
 /// <summary>
 /// The load models: a root tagged "Total_Item" set down at the car's load marker, and under it one free body per
@@ -34,15 +20,15 @@ public static class CargoLoads
 
     public static IReadOnlyList<CargoDesign> Kinds { get; } =
     [
-        new(CargoKind.Boxes, "جعبه", () => new BoxCollider(BoxSize), new(BoxMesh), new Material("CargoCarton", Color.FromHex("#B8895A")), 6f, 0.65f, 0.05f,
+        new(CargoKind.Boxes, "جعبه", () => new BoxCollider(BoxSize), new(BoxMesh), () => new Material("CargoCarton", Color.FromHex("#B8895A")), 6f, 0.65f, 0.05f,
             [Slot(-0.22f, 0, -0.2f), Slot(0.22f, 0, -0.2f), Slot(-0.22f, 0, 0.2f), Slot(0.22f, 0, 0.2f), Slot(0, BoxSize.Y + Gap, 0, 12)]),
-        new(CargoKind.Crates, "صندوق", () => new BoxCollider(new Vector3(CrateSide)), new(CrateMesh), new Material("CargoCrate", Color.FromHex("#9C6B3C")), 14f, 0.75f, 0.05f,
+        new(CargoKind.Crates, "صندوق", () => new BoxCollider(new Vector3(CrateSide)), new(CrateMesh), () => new Material("CargoCrate", Color.FromHex("#9C6B3C")), 14f, 0.75f, 0.05f,
             [.. new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) }.Select(c => (new Vector3(c.Item1 * 0.26f, CrateSide / 2 + Gap, c.Item2 * 0.26f), Quaternion.Identity))]),
-        new(CargoKind.Barrels, "بشکه", () => new CylinderCollider(BarrelRadius, BarrelHeight, new Vector3(0, BarrelHeight / 2, 0)), new(BarrelMesh), new Material("CargoBarrel", Color.FromHex("#2E6DB4")) { Smoothness = 0.5f }, 25f, 0.55f, 0.2f,
+        new(CargoKind.Barrels, "بشکه", () => new CylinderCollider(BarrelRadius, BarrelHeight, new Vector3(0, BarrelHeight / 2, 0)), new(BarrelMesh), () => new Material("CargoBarrel", Color.FromHex("#2E6DB4")) { Smoothness = 0.5f }, 25f, 0.55f, 0.2f,
             [Standing(-0.28f, -0.26f), Standing(0.28f, -0.26f), Standing(0, 0.24f)]),
-        new(CargoKind.Melons, "هندوانه", () => new SphereCollider(MelonRadius, new Vector3(0, MelonRadius, 0)), new(MelonMesh), new Material("CargoMelon", Color.FromHex("#4FA34F")) { Smoothness = 0.6f }, 5f, 0.9f, 3f,
+        new(CargoKind.Melons, "هندوانه", () => new SphereCollider(MelonRadius, new Vector3(0, MelonRadius, 0)), new(MelonMesh), () => new Material("CargoMelon", Color.FromHex("#4FA34F")) { Smoothness = 0.6f }, 5f, 0.9f, 3f,
             [.. MelonSlots()]),
-        new(CargoKind.GasCylinders, "کپسول گاز", () => new CylinderCollider(GasRadius, GasLength), new(GasMesh), new Material("CargoGas", Color.FromHex("#D9822B")) { Smoothness = 0.7f }, 18f, 0.6f, 0.3f,
+        new(CargoKind.GasCylinders, "کپسول گاز", () => new CylinderCollider(GasRadius, GasLength), new(GasMesh), () => new Material("CargoGas", Color.FromHex("#D9822B")) { Smoothness = 0.7f }, 18f, 0.6f, 0.3f,
             [.. GasSlots()]),
     ];
 
@@ -56,9 +42,18 @@ public static class CargoLoads
 
     public static CargoDesign Of(CargoKind kind) => Kinds.First(k => k.Kind == kind);
 
-    public static Model Model(CargoKind kind) => new("Load" + kind, root => Build(root, Of(kind)));
+    /// <summary>
+    /// A load's model with a material of its own: the scene that asks for the model shares it among its
+    /// copies, and no other scene build sees it.
+    /// </summary>
+    public static Model Model(CargoKind kind)
+    {
+        var design = Of(kind);
+        var material = design.NewMaterial();
+        return new("Load" + kind, root => Build(root, design, material));
+    }
 
-    private static void Build(SceneObject root, CargoDesign design)
+    private static void Build(SceneObject root, CargoDesign design, Material material)
     {
         root.Tag = Tags.Load;
         for (var i = 0; i < design.Slots.Count; i++)
@@ -76,7 +71,7 @@ public static class CargoLoads
                 AngularDamping = design.AngularDamping,
             });
             unit.AddComponent(design.Collider());
-            unit.AddComponent(new MeshRenderer { Mesh = design.Mesh.Value, Material = design.Material });
+            unit.AddComponent(new MeshRenderer { Mesh = design.Mesh.Value, Material = material });
             unit.AddComponent<Item>();
         }
     }

@@ -1,4 +1,4 @@
-namespace Tahvil.Game.Levels;
+namespace Tahvil.Game.Models.Cargo;
 
 /// <summary>What a delivery carries; each kind has its own units, shape and weight.</summary>
 public enum CargoKind

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Tahvil.Game.Scenes;
+using Tahvil.Game.Levels;
 using Tahvil.Platform.Animation;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Rendering;
 using Tahvil.Platform.Ui;
 
-namespace Tahvil.Game.Levels;
+namespace Tahvil.Game.Scenes;
 
 /// <summary>The widgets of the deliveries: loading bar, level page, success page, start overlay, cancel button and the leaving panel.</summary>
 public static class LevelPages

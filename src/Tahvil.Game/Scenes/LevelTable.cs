@@ -1,7 +1,6 @@
-namespace Tahvil.Game.Levels;
+using Tahvil.Game.Models.Cargo;
 
-/// <summary>One delivery: what it carries, the coins per unit counted, and the road-side spots of its start and end sites.</summary>
-public sealed record LevelData(CargoKind Kind, int RewardPerUnit, int StartSpot, int EndSpot);
+namespace Tahvil.Game.Scenes;
 
 /// <summary>The city's deliveries, by level index. Every site has a spot of its own; each trip crosses 400 m or more of the city.</summary>
 public static class LevelTable
