@@ -79,8 +79,6 @@ public sealed class Console : Behaviour
     /// <summary>The recorded lines, oldest first; read on the main thread.</summary>
     public IReadOnlyList<Log> Entries => logs;
 
-    public static Color ColorOf(LogKind kind) => logTypeColors[kind];
-
     protected override void Created()
     {
         if (dontDestroy)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tahvil.Platform.Ads;
 using Tahvil.Platform.Input;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Rendering;
@@ -60,9 +61,6 @@ public sealed class ImmediateGui
     /// <summary>What the last pass drew, bottom first.</summary>
     public IReadOnlyList<GuiDrawItem> DrawList => drawn;
 
-    /// <summary>True while a GUI pass runs, the only time controls can be called.</summary>
-    public bool IsDrawing => root != null;
-
     /// <summary>True when the point lies on a window, control, scroll view or filled label of the last pass.</summary>
     public bool TakesPointer(Vector2 point)
     {
@@ -85,6 +83,13 @@ public sealed class ImmediateGui
             hits.Clear();
             limits.Clear();
             layout.Solve(root, screen, engine.Services.Find<ITextMeasurer>() ?? EstimatedTextMeasurer.Instance, Defaults, drawing, hits, limits);
+            // A full-screen advert lies over everything, as it does on the phone: the GUI is laid out but not shown or hit.
+            if (AdvertCover.IsUp(engine))
+            {
+                drawing.Clear();
+                hits.Clear();
+            }
+
             (drawn, drawing) = (drawing, drawn);
             (lastHits, hits) = (hits, lastHits);
             (lastLimits, limits) = (limits, lastLimits);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tahvil.Game.Ads;
 using Tahvil.Platform.Ads;
 using Tahvil.Platform.Scenes;
@@ -244,6 +245,35 @@ public class PlacementAdvertTests
             ads.Host.RunFor(1.1f);
             Assert.Single(ads.Engine.FindAllOfType<Canvas>(), c => c.SceneObject.Name == "PlacementBanner");
         }
+    }
+
+    [Fact]
+    public void While_an_advert_covers_the_screen_the_gui_is_neither_drawn_nor_pressed()
+    {
+        var ads = new PlacementScene(PlacementScene.Options(delay: 0.2f, countdown: 1f));
+        Miyan? miyan = null;
+        var clicks = 0;
+        ads.Load(scene =>
+        {
+            Configured(scene);
+            miyan = scene.CreateObject("Miyan").AddComponent<Miyan>();
+            scene.CreateObject("Gui").AddComponent<Gui.GuiScript>().Draw = gui =>
+            {
+                if (gui.Button(new Rect(600, 300, 200, 100), "Under")) clicks++;
+            };
+        });
+        ads.Host.RunFor(0.3f);
+        miyan!.Showww();
+        ads.Host.Step();
+
+        ads.Host.ClickAt(new Vector2(700, 350));
+        Assert.Equal(0, clicks);
+        Assert.Empty(Platform.Gui.ImmediateGui.Of(ads.Engine).DrawList);
+
+        ads.CloseAdvert();
+        ads.Host.Step();
+        ads.Host.ClickAt(new Vector2(700, 350));
+        Assert.Equal(1, clicks);
     }
 
     private static int Screens(PlacementScene ads) =>
