@@ -33,6 +33,12 @@ public sealed class Speedometer : Behaviour
         if (Gauge != null) Gauge.FillAmount = Math.Clamp(vehicle.SpeedKmh / FullScaleKmh, 0f, 1f);
         if (kmh == shown || Reading == null) return;
         shown = kmh;
-        Reading.Value = kmh.ToString(CultureInfo.InvariantCulture);
+        Reading.Value = ReadingOf(kmh);
     }
+
+    // The reading changes most frames while the car speeds up or slows down: the usual ones are made once.
+    private static readonly string[] Readings = [.. Enumerable.Range(0, 400).Select(k => k.ToString(CultureInfo.InvariantCulture))];
+
+    private static string ReadingOf(int kmh) =>
+        kmh >= 0 && kmh < Readings.Length ? Readings[kmh] : kmh.ToString(CultureInfo.InvariantCulture);
 }
