@@ -13,7 +13,7 @@ internal sealed class DesktopInput
     private const float StickDeadZone = 0.08f;
 
     /// <summary>The axes this feeds, by name.</summary>
-    internal static readonly string[] PadAxes = [AxisName.GamepadSteer, AxisName.GamepadThrottle, AxisName.GamepadBrake, AxisName.GamepadStickY];
+    internal static readonly string[] PadAxes = [AxisName.GamepadSteer, AxisName.GamepadThrottle, AxisName.GamepadBrake, AxisName.GamepadStickY, AxisName.GamepadLookX, AxisName.GamepadLookY];
 
     private readonly StringBuilder typed = new();
     private readonly HashSet<KeyboardKey> tapped = [];
@@ -86,6 +86,8 @@ internal sealed class DesktopInput
         hadPad = true;
         input.SetAxis(AxisName.GamepadSteer, DeadZone(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX)));
         input.SetAxis(AxisName.GamepadStickY, DeadZone(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY)));
+        input.SetAxis(AxisName.GamepadLookX, DeadZone(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightX)));
+        input.SetAxis(AxisName.GamepadLookY, DeadZone(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightY)));
         input.SetAxis(AxisName.GamepadThrottle, Trigger(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger)));
         input.SetAxis(AxisName.GamepadBrake, Trigger(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger)));
         foreach (var (name, button) in KeyNames.Gamepad) input.SetKey(name, Raylib.IsGamepadButtonDown(Pad, button));

@@ -152,6 +152,8 @@ public static class GarageScene
         var shots = camera.SceneObject.AddComponent<CameraShots>();
         shots.AnimationController = controller;
         shots.AddShot(Cinematic_Garage.NormalShot, normal.Position, normal.LookAt);
+        shots.StartShot = Cinematic_Garage.NormalShot;
+        camera.SceneObject.AddComponent<DragOrbit>().Shots = shots;
         foreach (var (id, position, lookAt) in data.Shots)
         {
             // A menu panel covers the right third of the screen, so its shot looks a little to the right of the car.

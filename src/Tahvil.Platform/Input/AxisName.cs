@@ -7,4 +7,8 @@ public static class AxisName
     public const string GamepadStickY = "GamepadStickY";
     public const string GamepadThrottle = "GamepadThrottle";
     public const string GamepadBrake = "GamepadBrake";
+
+    /// <summary>The right stick, which turns the garage's camera.</summary>
+    public const string GamepadLookX = "GamepadLookX";
+    public const string GamepadLookY = "GamepadLookY";
 }
