@@ -1,7 +1,7 @@
 using System.Text;
 using Tahvil.Platform.Files;
-using Tahvil.Settings;
 using Tahvil.Platform.Web;
+using Tahvil.Settings;
 using Tahvil.Tests.Support;
 
 namespace Tahvil.Tests.Music;
