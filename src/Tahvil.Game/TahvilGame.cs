@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tahvil.Game.Ads;
 using Tahvil.Game.Models.Cars;
 using Tahvil.Game.Models.City;
@@ -6,7 +5,6 @@ using Tahvil.Game.Scenes;
 using Tahvil.Game.Shell;
 using Tahvil.Game.Showroom;
 using Tahvil.Platform;
-using Tahvil.Platform.Rendering;
 using Tahvil.Platform.Scenes;
 using Tahvil.Platform.Shaping;
 using Tahvil.Platform.Traffic;

@@ -4,11 +4,6 @@ using RlMaterial = Raylib_cs.Material;
 
 namespace Tahvil.Platform.Desktop;
 
-/// <summary>The view's values every lit program needs: sky, sun, eye and fog.</summary>
-internal readonly record struct ViewUniforms(
-    Vector3 SkyTop, Vector3 SkyHorizon, Vector3 SkyGround, Vector3 SunDir, Vector3 SunColor, float SunGlow,
-    Vector3 ViewPosition, float Ambient, Vector2 FogRange);
-
 /// <summary>
 /// The lit programs, one per feature set (number of lights, specular, reflection), compiled when first
 /// needed. Each gets the view's values the first time it is used for a view.
@@ -119,19 +114,5 @@ internal sealed unsafe class LitShaders : IDisposable
             Raylib.MemFree(Material.Maps);
             Program.Dispose();
         }
-    }
-}
-
-/// <summary>The sky's uniforms, shared by the sky program and the lit ones (fog and reflections).</summary>
-internal static class SkyUniforms
-{
-    public static void Set(ShaderProgram program, Vector3 top, Vector3 horizon, Vector3 ground, Vector3 sunDir, Vector3 sunColor, float glow)
-    {
-        program.Set("skyTop", top);
-        program.Set("skyHorizon", horizon);
-        program.Set("skyGround", ground);
-        program.Set("sunDir", sunDir);
-        program.Set("sunColor", sunColor);
-        program.Set("sunGlow", glow);
     }
 }

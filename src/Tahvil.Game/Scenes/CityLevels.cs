@@ -6,7 +6,6 @@ using Tahvil.Game.Models.Sites;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Rendering;
 using Tahvil.Platform.Shaping;
-using Tahvil.Platform.Ui;
 
 namespace Tahvil.Game.Scenes;
 

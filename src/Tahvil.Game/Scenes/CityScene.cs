@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tahvil.Game.Shell;
 using Tahvil.Platform.Objects;
-using Tahvil.Platform.Rendering;
 using Tahvil.Platform.Scenes;
 using Tahvil.Platform.Ui;
 using Tahvil.Platform.Vehicles;

@@ -17,15 +17,3 @@ public interface IZoneAdNetwork
     /// <summary>Opened when the advert takes the screen, rewarded once when it has been watched, closed when dismissed.</summary>
     void ShowRewardedVideo(string responseId, Action<ZoneAd> onOpened, Action<ZoneAd> onRewarded, Action<ZoneAd> onClosed, Action<ZoneAdShowError> onError);
 }
-
-/// <summary>An advert the network offered for a zone.</summary>
-public sealed record ZoneAd(string ResponseId, string ZoneId);
-
-public sealed record ZoneAdRequestError(string Message);
-
-public sealed record ZoneAdShowError(string ErrorMessage);
-
-public sealed record ZoneAdInitError(string Reason)
-{
-    public override string ToString() => "Advert network initialisation failed: " + Reason;
-}

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Rendering;
-using Tahvil.Platform.Shaping;
 using Tahvil.Platform.Ui;
 using static Tahvil.Platform.Ads.AdvertWidgets;
 

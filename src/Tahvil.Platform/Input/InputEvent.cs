@@ -2,15 +2,6 @@ using System.Numerics;
 
 namespace Tahvil.Platform.Input;
 
-public enum InputEventKind
-{
-    Mouse,
-    Key,
-    Text,
-    Wheel,
-    Axis,
-}
-
 /// <summary>
 /// One change of input in one frame, as recorded and replayed. A mouse event carries a position
 /// (window pixels of a 1280x720 window), a button change, or both; absent parts stay null.

@@ -2,13 +2,6 @@ using System.Numerics;
 
 namespace Tahvil.Platform.Input;
 
-public enum MouseButton
-{
-    Left,
-    Right,
-    Middle,
-}
-
 /// <summary>
 /// What the player is pressing, fed by the host before each frame. Keys go by <see cref="KeyName"/>;
 /// the mouse is in window pixels.

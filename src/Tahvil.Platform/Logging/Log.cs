@@ -2,15 +2,6 @@ using System.Diagnostics;
 
 namespace Tahvil.Platform.Logging;
 
-public enum LogKind
-{
-    Error,
-    Assertion,
-    Warning,
-    Message,
-    Exception,
-}
-
 /// <summary>Called on whichever thread logged, so a handler must guard what it shares.</summary>
 public delegate void LogHandler(string message, string stackTrace, LogKind kind);
 

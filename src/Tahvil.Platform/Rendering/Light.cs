@@ -2,20 +2,6 @@ using Tahvil.Platform.Objects;
 
 namespace Tahvil.Platform.Rendering;
 
-public enum LightKind
-{
-    Directional,
-    Point,
-    Spot,
-}
-
-public enum ShadowMode
-{
-    None,
-    Hard,
-    Soft,
-}
-
 /// <summary>A light; a directional one shines along its object's forward axis.</summary>
 public sealed class Light : Component
 {

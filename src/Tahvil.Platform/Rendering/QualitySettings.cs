@@ -20,5 +20,3 @@ public sealed class QualitySettings
 
     public QualityLevel Current => Levels[level];
 }
-
-public sealed record QualityLevel(string Name, bool Shadows, bool Msaa, float DrawDistance, bool Reflections);

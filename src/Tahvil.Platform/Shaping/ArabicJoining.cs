@@ -4,23 +4,6 @@ using System.Text;
 
 namespace Tahvil.Platform.Shaping;
 
-internal enum Joining : byte
-{
-    None,
-    Right,
-    Dual,
-    Causing,
-    Transparent,
-}
-
-internal enum Form : byte
-{
-    Isolated,
-    Final,
-    Initial,
-    Medial,
-}
-
 /// <summary>How each letter joins and which presentation form draws it in each position.</summary>
 internal static class ArabicJoining
 {

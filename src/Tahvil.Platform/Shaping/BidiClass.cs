@@ -3,21 +3,6 @@ using System.Text;
 
 namespace Tahvil.Platform.Shaping;
 
-internal enum BidiType : byte
-{
-    L,
-    R,
-    AL,
-    EN,
-    AN,
-    ES,
-    ET,
-    CS,
-    NSM,
-    WS,
-    ON,
-}
-
 /// <summary>The bidirectional character types this game's text needs, by code point.</summary>
 internal static class BidiClass
 {

@@ -2,12 +2,6 @@ using Tahvil.Platform.Rendering;
 
 namespace Tahvil.Platform.Ui;
 
-public enum FillOrigin
-{
-    Left,
-    Right,
-}
-
 /// <summary>A coloured, optionally textured and rounded rectangle; can show only part of itself as a bar.</summary>
 public sealed class Image : Graphic
 {

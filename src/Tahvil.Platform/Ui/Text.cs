@@ -1,12 +1,5 @@
 namespace Tahvil.Platform.Ui;
 
-public enum TextAlign
-{
-    Left,
-    Center,
-    Right,
-}
-
 /// <summary>
 /// A line or block of text, drawn exactly as given from left to right. Persian text must already be shaped
 /// when it is set here.

@@ -5,13 +5,6 @@ using Tahvil.Platform.Physics;
 
 namespace Tahvil.Platform.Vehicles;
 
-public enum ChaseView
-{
-    Chase,
-    Far,
-    Bonnet,
-}
-
 /// <summary>
 /// Follows whichever object carries <see cref="TargetTag"/> (a respawned car too): behind and above it,
 /// smoothly, looking a little into turns, and pulled in rather than through a wall. C or the gamepad's

@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Tahvil.Game.Models.Cars;
 
-/// <summary>A box of a car's collision shape, in the car's space.</summary>
-internal readonly record struct ColliderBox(Vector3 Center, Vector3 Size);
-
 /// <summary>
 /// The few boxes that stand in for a car's body in the physics world: the low front and the full-height body
 /// behind the windscreen, the cabin, and for a pickup a bed with a floor and low walls a load can rest in.

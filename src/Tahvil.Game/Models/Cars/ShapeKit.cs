@@ -205,6 +205,3 @@ internal static class ShapeKit
         return Vector2.Dot(normal, p - centre) >= 0 ? normal : -normal;
     }
 }
-
-/// <summary>One slice of a sliced body: its z range and its bottom at each end.</summary>
-internal readonly record struct Slice(float Z0, float Z1, float Bottom0, float Bottom1);

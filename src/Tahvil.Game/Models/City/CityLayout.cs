@@ -1,15 +1,5 @@
 namespace Tahvil.Game.Models.City;
 
-/// <summary>What stands on a block of the city grid.</summary>
-public enum BlockKind
-{
-    Buildings,
-    Park,
-    FountainSquare,
-    DomedTower,
-    Mosque,
-}
-
 /// <summary>
 /// The city as a table: a grid of square blocks between roads of two lanes each way. Block (0, 0) is the
 /// south-west corner (lowest x and z); road lines run between and around all blocks.

@@ -5,16 +5,6 @@ using Tahvil.Platform.Rendering;
 
 namespace Tahvil.Game.Models.City;
 
-/// <summary>The surfaces the city's geometry is drawn with; each is one material, coloured per vertex.</summary>
-internal enum Surface
-{
-    Matte,
-    Flat,
-    Glass,
-    Glow,
-    Water,
-}
-
 /// <summary>
 /// Collects the city's static shapes into one mesh per surface per square chunk of ground, so the whole
 /// city is a few dozen draws that the renderer can cull chunk by chunk; and its solid boxes, per chunk.

@@ -1,0 +1,3 @@
+namespace Tahvil.Platform.Ads;
+
+public sealed record ZoneAdShowError(string ErrorMessage);

@@ -1,0 +1,10 @@
+namespace Tahvil.Platform.Input;
+
+public enum InputEventKind
+{
+    Mouse,
+    Key,
+    Text,
+    Wheel,
+    Axis,
+}

@@ -1,0 +1,8 @@
+namespace Tahvil.Platform.Input;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}

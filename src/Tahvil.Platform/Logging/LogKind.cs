@@ -1,0 +1,10 @@
+namespace Tahvil.Platform.Logging;
+
+public enum LogKind
+{
+    Error,
+    Assertion,
+    Warning,
+    Message,
+    Exception,
+}

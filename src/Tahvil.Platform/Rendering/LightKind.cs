@@ -1,0 +1,8 @@
+namespace Tahvil.Platform.Rendering;
+
+public enum LightKind
+{
+    Directional,
+    Point,
+    Spot,
+}

@@ -1,0 +1,3 @@
+namespace Tahvil.Platform.Rendering;
+
+public sealed record QualityLevel(string Name, bool Shadows, bool Msaa, float DrawDistance, bool Reflections);

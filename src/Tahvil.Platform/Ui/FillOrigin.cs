@@ -1,0 +1,7 @@
+namespace Tahvil.Platform.Ui;
+
+public enum FillOrigin
+{
+    Left,
+    Right,
+}

@@ -1,0 +1,8 @@
+namespace Tahvil.Platform.Ui;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
