@@ -18,10 +18,12 @@ internal sealed class CityGame : IDisposable
     private const string BenchCipherKey = "BenchKey0123456789abcdefghijklmn";
 
     /// <param name="sharedStorage">The folder standing for the phone's shared storage; a fresh empty one by default.</param>
-    public CityGame(string? sharedStorage = null)
+    /// <param name="trafficCount">Traffic cars to keep on the road; the game's default when not given.</param>
+    public CityGame(string? sharedStorage = null, int? trafficCount = null)
     {
         ownStorage = sharedStorage == null ? Directory.CreateTempSubdirectory("tahvil-bench-") : null;
         Settings = new GameSettings { CipherKey = BenchCipherKey, SharedStorageRoot = sharedStorage ?? ownStorage!.FullName };
+        if (trafficCount is { } count) Settings = Settings with { TrafficCount = count };
         var log = new Log();
         Prefs = PrefStore.InMemory(log);
         Prefs.SetInt(Keys.GameState, 1);

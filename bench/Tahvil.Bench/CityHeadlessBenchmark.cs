@@ -10,7 +10,8 @@ namespace Tahvil.Bench;
 
 /// <summary>
 /// One headless city frame (scripts and physics, the player's car driving, traffic at the default count),
-/// then a plain Jitter2 world with the same bodies stepped the same way, in the same process.
+/// in turn with a plain Jitter2 world of the same bodies stepped the same way, in the same process; then the
+/// same at 40 traffic cars and at 100 (the stress scene: as many as the spawner finds room for).
 /// </summary>
 public static class CityHeadlessBenchmark
 {
@@ -19,24 +20,47 @@ public static class CityHeadlessBenchmark
     public const int MeasuredFrames = 600;
     private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(3);
 
+    /// <summary>Traffic counts measured after the default: a busy city, and the stress scene.</summary>
+    public static readonly int[] MoreTraffic = [40, 100];
+
     public static int Run()
     {
         WarmUp();
+        var c = CultureInfo.InvariantCulture;
+        var ratios = new List<(int Cars, double Frame, double Scripts, double Bare)>();
+        foreach (var count in (int?[])[null, .. MoreTraffic.Select(n => (int?)n)])
+        {
+            ratios.Add(Measure(count));
+            Console.WriteLine();
+        }
+
+        foreach (var (cars, frame, rest, bare) in ratios)
+            Console.WriteLine(string.Create(c, $"traffic {cars,3}: city frame {frame:0.000} ms (scripts {rest:0.000} ms), bare step {bare:0.000} ms, ratio {frame / bare:0.00}x"));
+        var (first, last) = (ratios[0], ratios[1]);
+        Console.WriteLine(string.Create(c, $"from {first.Cars} to {last.Cars} cars: city frame x{last.Frame / first.Frame:0.00}, bare step x{last.Bare / first.Bare:0.00}"));
+        return 0;
+    }
+
+    private static (int Cars, double Frame, double Scripts, double Bare) Measure(int? trafficCount)
+    {
         // A fresh city, so the measured frames are the first seconds of a drive down the street, not a car
         // that has long since met a wall.
-        using var city = new CityGame();
+        using var city = new CityGame(trafficCount: trafficCount);
         var engine = city.Engine;
         city.Host.Step(SettleFrames);
         var bare = BareJitterCity.From(engine);
+        var traffic = engine.FindOneOfType<TrafficSpawner>();
+        var carsAtStart = traffic?.Cars.Count ?? 0;
 
         var frames = new FrameStats("city frame (scripts + physics)");
         var worldSteps = new FrameStats("  of which the world's step");
         var scripts = new FrameStats("  of which the rest (scripts ...)");
         var stepsBefore = engine.Clock.PhysicsStepCount;
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var collectionsBefore = GC.CollectionCount(0);
         var allocatedPerFrame = new long[MeasuredFrames];
+        var bareSteps = new FrameStats("bare Jitter2 step");
         city.Stamps.TakeWorldTicks();
+        // Frame by frame in turn with the bare world, so both meet the same load on a busy machine.
         for (var i = 0; i < MeasuredFrames; i++)
         {
             var bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -48,25 +72,19 @@ public static class CityHeadlessBenchmark
             frames.AddTicks(ticks);
             worldSteps.AddTicks(world);
             scripts.AddTicks(ticks - world);
+            var bareStart = Stopwatch.GetTimestamp();
+            bare.Step();
+            bareSteps.AddTicks(Stopwatch.GetTimestamp() - bareStart);
         }
 
         var steps = engine.Clock.PhysicsStepCount - stepsBefore;
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var allocated = allocatedPerFrame.Sum();
         var collections = GC.CollectionCount(0) - collectionsBefore;
         var vehicle = engine.FindByTag(Tags.PlayerCar)?.GetComponent<RaycastVehicle>();
-        var traffic = engine.FindOneOfType<TrafficSpawner>();
-
-        var bareSteps = new FrameStats("bare Jitter2 step");
-        for (var i = 0; i < MeasuredFrames; i++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            bare.Step();
-            bareSteps.AddTicks(Stopwatch.GetTimestamp() - start);
-        }
 
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(c, $"city, headless: {MeasuredFrames} frames of 1/60 s from frame {SettleFrames} of a fresh city (after {WarmUpTime.TotalSeconds:0} s of warm-up runs); {steps} physics steps of {engine.Clock.FixedDeltaTime:0.#####} s, {PhysicsWorld.Of(engine).Substeps} substeps"));
-        Console.WriteLine(string.Create(c, $"  traffic cars {traffic?.Cars.Count ?? 0} (setting {city.Settings.TrafficCount}); player's car at {vehicle?.SpeedKmh ?? 0:0} km/h at the end"));
+        Console.WriteLine(string.Create(c, $"  traffic cars {carsAtStart} at the start, {traffic?.Cars.Count ?? 0} at the end (setting {city.Settings.TrafficCount}); player's car at {vehicle?.SpeedKmh ?? 0:0} km/h at the end"));
         Console.WriteLine(string.Create(c, $"  bodies {bare.SceneBodyCount} in the scene's world, {bare.BodyCount} rebuilt ({List(bare.Bodies)}); shapes {List(bare.Shapes)}"));
         Console.WriteLine(string.Create(c, $"  allocated {allocated / (double)MeasuredFrames:0.#} bytes per frame on the game's thread ({allocated} bytes in {MeasuredFrames} frames), {collections} gen-0 collections"));
         var allocating = allocatedPerFrame.Where(b => b > 0).Order().ToArray();
@@ -77,7 +95,7 @@ public static class CityHeadlessBenchmark
         Console.WriteLine(bareSteps);
         Console.WriteLine(string.Create(c, $"  bare car at {bare.CarSpeedKmh:0} km/h at the end"));
         Console.WriteLine(string.Create(c, $"ratio (median): city frame / bare step {frames.Median / bareSteps.Median:0.00}x; world step / bare step {worldSteps.Median / bareSteps.Median:0.00}x"));
-        return 0;
+        return (carsAtStart, frames.Median, scripts.Median, bareSteps.Median);
     }
 
     /// <summary>
