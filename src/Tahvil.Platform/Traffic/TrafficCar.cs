@@ -19,6 +19,11 @@ public sealed class TrafficCar : Behaviour
     // made with room for a crowded junction, so they do not grow while the car drives.
     private readonly List<(Vector3 Center, float Radius)> obstacles = new(64);
     private readonly List<TrafficCar?> obstacleOwners = new(64);
+
+    // For each obstacle, the least distance along the path at which the car could touch it: a point that far
+    // along lies no farther than that from where the search starts, however the path bends.
+    private readonly List<float> obstacleEarliest = new(64);
+    private readonly List<TrafficCar> nearby = new(64);
     private LanePath? path;
     private TrafficSystem? system;
     private Random random = new(1);
@@ -47,6 +52,9 @@ public sealed class TrafficCar : Behaviour
     public float RayHeight = 0.6f;
 
     public float Speed { get; private set; }
+
+    /// <summary>Place in the traffic's list when its grid was last built.</summary>
+    internal int GridOrder { get; set; }
 
     public Lane? Lane => path?.Current;
 
@@ -161,16 +169,18 @@ public sealed class TrafficCar : Behaviour
     private float FreeDistance(LanePath lanes, TrafficSystem traffic, float look, out TrafficCar? blocker)
     {
         blocker = null;
-        GatherObstacles(traffic, look);
+        var nose = MathF.Max(0, HalfLength - HalfWidth);
+        var first = GatherObstacles(traffic, look, lanes.PointAt(nose), Jumps(lanes));
         var free = float.MaxValue;
         if (obstacles.Count > 0)
         {
-            var nose = MathF.Max(0, HalfLength - HalfWidth);
-            for (var s = 0f; s <= look; s += SampleStep)
+            // The same sample points as from the start of the path, less the ones nothing can be near.
+            for (var s = MathF.Floor(first / SampleStep) * SampleStep; s <= look; s += SampleStep)
             {
                 var p = lanes.PointAt(s + nose);
                 for (var i = 0; i < obstacles.Count; i++)
                 {
+                    if (obstacleEarliest[i] > s) continue;
                     var (center, radius) = obstacles[i];
                     var reach = HalfWidth + radius + Margin;
                     var dx = p.X - center.X;
@@ -185,48 +195,78 @@ public sealed class TrafficCar : Behaviour
             }
         }
 
-        return MathF.Min(free, RayFree(look));
+        return MathF.Min(free, RayFree(look, traffic));
     }
 
-    private void GatherObstacles(TrafficSystem traffic, float look)
+    /// <summary>Collects what the path could meet within <paramref name="look"/>; returns the least distance at which any could be met.</summary>
+    private float GatherObstacles(TrafficSystem traffic, float look, Vector3 start, float jumps)
     {
         obstacles.Clear();
         obstacleOwners.Clear();
+        obstacleEarliest.Clear();
         var range = look + HalfLength + 6f;
-        var cars = traffic.Cars;
-        for (var i = 0; i < cars.Count; i++)
+        look += jumps;
+        traffic.CarsNear(Position, range, nearby);
+        for (var i = 0; i < nearby.Count; i++)
         {
-            var other = cars[i];
+            var other = nearby[i];
             if (other == this || Vector3.DistanceSquared(other.Position, Position) > range * range) continue;
             var (front, rear, radius) = other.Circles();
-            obstacles.Add((front, radius));
-            obstacles.Add((rear, radius));
-            obstacleOwners.Add(other);
-            obstacleOwners.Add(other);
+            AddObstacle(front, radius, other, start, look);
+            AddObstacle(rear, radius, other, start, look);
         }
 
+        nearby.Clear();
         if (traffic.Player is { } player)
         {
             var at = player.Transform.Position;
-            if (Vector3.DistanceSquared(at, Position) > range * range) return;
-            var offset = player.Transform.Forward * MathF.Max(0, traffic.PlayerHalfLength - traffic.PlayerHalfWidth);
-            obstacles.Add((at + offset, traffic.PlayerHalfWidth));
-            obstacles.Add((at, traffic.PlayerHalfWidth));
-            obstacles.Add((at - offset, traffic.PlayerHalfWidth));
-            obstacleOwners.Add(null);
-            obstacleOwners.Add(null);
-            obstacleOwners.Add(null);
+            if (Vector3.DistanceSquared(at, Position) <= range * range)
+            {
+                var offset = player.Transform.Forward * MathF.Max(0, traffic.PlayerHalfLength - traffic.PlayerHalfWidth);
+                AddObstacle(at + offset, traffic.PlayerHalfWidth, null, start, look);
+                AddObstacle(at, traffic.PlayerHalfWidth, null, start, look);
+                AddObstacle(at - offset, traffic.PlayerHalfWidth, null, start, look);
+            }
         }
+
+        var first = float.MaxValue;
+        for (var i = 0; i < obstacleEarliest.Count; i++)
+        {
+            obstacleEarliest[i] = MathF.Max(0, obstacleEarliest[i] - jumps);
+            first = MathF.Min(first, obstacleEarliest[i]);
+        }
+
+        return first;
+    }
+
+    // Where one lane of the path does not start quite where the last one ended, a point jumps that far.
+    private static float Jumps(LanePath lanes)
+    {
+        var total = 0f;
+        for (var i = 1; i < lanes.Lanes.Count; i++) total += Vector3.Distance(lanes.Lanes[i - 1].End, lanes.Lanes[i].Start);
+        return total;
+    }
+
+    private void AddObstacle(Vector3 center, float radius, TrafficCar? owner, Vector3 start, float look)
+    {
+        var dx = start.X - center.X;
+        var dz = start.Z - center.Z;
+        var earliest = MathF.Sqrt(dx * dx + dz * dz) - (HalfWidth + radius + Margin) - SampleStep;
+        if (earliest > look) return;
+        obstacles.Add((center, radius));
+        obstacleOwners.Add(owner);
+        obstacleEarliest.Add(earliest);
     }
 
     private bool IsLooseBody(Collider c) => c.Body is { Motion: BodyMotion.Dynamic } b && b != body && b.SceneObject.Tag != system?.PlayerTag;
 
     // Loose moving bodies (cargo, a pushed box) are found with a short ray; scenery is left to the lanes.
-    private float RayFree(float look)
+    private float RayFree(float look, TrafficSystem traffic)
     {
-        if (Engine.GetSystem<PhysicsWorld>() is not { } world) return float.MaxValue;
         var origin = Position + Forward * (HalfLength + 0.05f) + Vector3.UnitY * RayHeight;
         var reach = MathF.Min(look, 12f);
+        if (!traffic.LooseBodyNear(origin, reach)) return float.MaxValue;
+        if (Engine.GetSystem<PhysicsWorld>() is not { } world) return float.MaxValue;
         var hit = world.Raycast(origin, Forward, reach, isLooseBody ??= IsLooseBody);
         return hit is { } h ? h.Distance : float.MaxValue;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tahvil.Platform.Objects;
+using Tahvil.Platform.Physics;
 using Tahvil.Platform.Rendering;
 
 namespace Tahvil.Platform.Traffic;
@@ -14,7 +15,12 @@ public sealed class TrafficSystem
     private readonly List<TrafficCar> cars = [];
     private readonly Dictionary<TrafficCar, Lane> held = [];
     private readonly Dictionary<TrafficCar, (Lane Lane, long Order)> waiting = [];
+    private readonly CarGrid grid = new();
+    private readonly List<PhysicsBody> bodies = new(64);
+    private readonly List<Vector3> looseBodies = new(16);
     private long nextOrder;
+    private long gridStep = -1;
+    private long bodiesStep = -1;
     private long lookedUpFrame = -1;
     private SceneObject? player;
     private SceneObject? measured;
@@ -82,11 +88,13 @@ public sealed class TrafficSystem
     internal void Add(TrafficCar car)
     {
         if (!cars.Contains(car)) cars.Add(car);
+        gridStep = -1;
     }
 
     internal void Remove(TrafficCar car)
     {
         cars.Remove(car);
+        gridStep = -1;
         held.Remove(car);
         waiting.Remove(car);
     }
@@ -127,6 +135,54 @@ public sealed class TrafficSystem
     }
 
     internal void CancelRequest(TrafficCar car) => waiting.Remove(car);
+
+    /// <summary>
+    /// Adds to <paramref name="into"/> the cars that may be within <paramref name="range"/> of a point, in the
+    /// order of <see cref="Cars"/>; callers still measure each one. The grid is built once per physics step
+    /// (and again when cars come or go), so it lags the cars moved earlier in the same step by a little.
+    /// </summary>
+    internal void CarsNear(Vector3 at, float range, List<TrafficCar> into)
+    {
+        var step = engine.Clock.PhysicsStepCount;
+        if (step != gridStep)
+        {
+            gridStep = step;
+            grid.Rebuild(cars);
+        }
+
+        into.Clear();
+        grid.Query(at, range + MaxStepTravel, into);
+        into.Sort(ByOrder);
+    }
+
+    /// <summary>Whether a moving body other than the player's car or traffic (cargo, a pushed box) may be within <paramref name="range"/> of a point.</summary>
+    internal bool LooseBodyNear(Vector3 at, float range)
+    {
+        var step = engine.Clock.PhysicsStepCount;
+        if (step != bodiesStep)
+        {
+            bodiesStep = step;
+            looseBodies.Clear();
+            engine.FindAllOfType(bodies);
+            foreach (var body in bodies)
+                if (body.Motion == BodyMotion.Dynamic && body.SceneObject.ActiveInScene && body.SceneObject.Tag != PlayerTag)
+                    looseBodies.Add(body.Transform.Position);
+            bodies.Clear();
+        }
+
+        var reach = range + LooseBodySize;
+        foreach (var p in looseBodies)
+            if (Vector3.DistanceSquared(p, at) <= reach * reach) return true;
+        return false;
+    }
+
+    // What a car may move in one step at any speed traffic drives, so the grid still finds it.
+    private const float MaxStepTravel = 2f;
+
+    // A loose body's far side can be this far from its centre and still be met by a ray.
+    private const float LooseBodySize = 10f;
+
+    private static readonly Comparison<TrafficCar> ByOrder = (a, b) => a.GridOrder.CompareTo(b.GridOrder);
 
     private void LookUp()
     {
