@@ -28,6 +28,9 @@ public sealed class ItemManager : Behaviour
     public Text? Item_Type;
     public Text? Item_Type_2;
     public SceneObject? TotalItem;
+
+    /// <summary>The success page's note that nothing of the load was counted (the car drove through, or the load fell off).</summary>
+    public SceneObject? NothingCounted;
     public ItemPos? itemPos;
     public ScoreManager? scoremanager;
 
@@ -69,6 +72,7 @@ public sealed class ItemManager : Behaviour
         Total_Reward?.Value = Plus(RewardPerUnit[Item_ID] * counted);
         Start_Count_Item?.Value = Number(CountUnitsItem[idItem]);
         Start_Reward_Item?.Value = Plus(RewardPerUnit[idItem]);
+        NothingCounted?.SetActive(counted == 0);
     }
 
     public void SetReward(int Item_ID) => Pay(Item_ID, 1);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Tahvil.Game.Coins;
 using Tahvil.Game.Shell;
+using Tahvil.Platform.Ads;
 using Tahvil.Platform.Animation;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Routines;
@@ -168,6 +169,11 @@ public sealed class LevelManager : Behaviour
         itemManager?.UpLoading();
         ArrowHelper?.SetActive(false);
         EndLevelSite[Level_ID].SetActive(false);
+        // The end site's bar goes with the site: left to fill, it would open this level's page at the
+        // delivery point, and starting there would finish the level at once with full pay.
+        State_Loading = false;
+        process = 0;
+        LoadingPage?.SetActive(false);
         OpenUnfinishedSites();
         State_Level = false;
         itemStand?.SetActiveStand(false);
@@ -243,6 +249,9 @@ public sealed class LevelManager : Behaviour
         AD_BTN?.SetActive(false);
         OK_BTN?.SetActive(false);
         itemManager?.SetRewardFromAd(Item_ID);
+        // The reward comes while the advert is still up; the page stays until the player is back from it
+        // and has seen what was paid.
+        while (Engine.Services.Find<IZoneAdNetwork>() is { IsShowing: true }) yield return null;
         yield return new WaitSeconds(1.5f);
         SuccesfullyLevelPage?.SetActive(false);
     }

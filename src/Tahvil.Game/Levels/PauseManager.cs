@@ -1,10 +1,12 @@
 using Tahvil.Platform.Objects;
+using Tahvil.Platform.Vehicles;
 
 namespace Tahvil.Game.Levels;
 
 /// <summary>
 /// Swaps the driving controls for the pause menu and back. The game is not stopped: the time scale stays as
-/// it is, so the car, the loading bar and every routine carry on behind the menu.
+/// it is, so the car, the loading bar and every routine carry on behind the menu; only the player's hands
+/// come off the car, so the keys that work the menu do not drive it too.
 /// </summary>
 public sealed class PauseManager : Behaviour, IPauseMenu
 {
@@ -15,17 +17,20 @@ public sealed class PauseManager : Behaviour, IPauseMenu
     public SceneObject? g4;
     public SceneObject? g5;
     public SceneObject? g6;
+    public VehicleDriver? driver;
 
     public void Pause()
     {
         SetGroups(false);
         PauseMenu?.SetActive(true);
+        driver?.AcceptsInput = false;
     }
 
     public void Pause_Back()
     {
         SetGroups(true);
         PauseMenu?.SetActive(false);
+        driver?.AcceptsInput = true;
     }
 
     private void SetGroups(bool active)

@@ -7,6 +7,7 @@ using Tahvil.Game.Shell;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Rendering;
 using Tahvil.Platform.Ui;
+using Tahvil.Platform.Vehicles;
 
 namespace Tahvil.Game.Scenes;
 
@@ -45,8 +46,9 @@ public static partial class CityAids
 
         var pauseButton = HudButton(driveButtons, "PauseBTN", "مکث", 90, "Esc", Theme.Info);
         var pause = scene.CreateObject("PauseManager").AddComponent<PauseManager>();
-        var menu = hud.FindChild("PausePanel") ?? UiBuilder.Panel(hud, "PausePanel", 0.5f, 0.5f, Vector2.Zero, new Vector2(520, 360), Theme.Panel, 24).SceneObject;
+        var menu = city.Scene.Roots.First(r => r.Name == CityScene.PauseCanvasName).FindChild("PausePanel")!;
         pause.PauseMenu = menu;
+        pause.driver = Find<VehicleDriver>(city);
         pause.g1 = hud.FindChild("BackToGarage");
         pause.g2 = hud.FindChild("coinAnim");
         pause.g3 = driveButtons;
@@ -54,7 +56,7 @@ public static partial class CityAids
         pause.g5 = hud.FindChild("MiniMapFrame");
         pause.g6 = hud.FindChild("Speedometer");
         pauseButton.OnClick.AddListener(pause.Pause);
-        var resume = BuildPauseMenu(menu, pause, levels, scene.Engine);
+        var resume = BuildPauseMenu(menu.FindChild("Menu")!, pause, levels, scene.Engine);
         if (levels != null) levels.pausemanager = pause;
 
         var keys = pause.SceneObject.AddComponent<DrivingShortcuts>();

@@ -13,6 +13,10 @@ public static class CityScene
     public const int Index = 2;
     public const string Name = "City";
 
+    /// <summary>The pause menu's canvas: above the level pages and the start overlay, below an advert.</summary>
+    public const string PauseCanvasName = "PauseCanvas";
+    public const int PauseSortOrder = 20;
+
     public static void Build(Scene scene, CityData data)
     {
         ConsoleSetup.Add(scene);
@@ -35,9 +39,8 @@ public static class CityScene
         scene.CreateObject("GameModManager").AddComponent<GameModManager>().ts = traffic;
 
         var canvas = UiBuilder.Canvas(scene);
-        var pause = UiBuilder.Panel(canvas, "PausePanel", 0.5f, 0.5f, Vector2.Zero, new Vector2(520, 360), Theme.Panel, 24).SceneObject;
-        pause.SetActive(false);
-        CoinDisplay.Build(canvas, canvas, new Vector2(-20, 16), pause, new Vector2(0, -110), 1f, 0f);
+        var pause = BuildPauseMenu(scene);
+        CoinDisplay.Build(canvas, canvas, new Vector2(-20, 16), pause.FindChild("Menu")!, new Vector2(0, -110), 1f, 0f);
         UiBuilder.Button(canvas, "BackToGarage", "گاراژ", 0f, 0f, new Vector2(18, 18), new Vector2(150, 60), Theme.Panel, () => scene.Engine.FindOneOfType<Levels.LevelManager>()?.LoadingScene(GarageScene.Index));
 
         BuildSpeedometer(canvas);
@@ -55,6 +58,22 @@ public static class CityScene
         UiBuilder.Label(loadingPanel, "Text", "در حال بارگذاری...", 40, 0.5f, 0.5f, Vector2.Zero, new Vector2(600, 80));
         loadingPanel.SetActive(false);
         scene.CreateObject("Loading").AddComponent<Loading>().LoadingPanel = loadingPanel;
+    }
+
+    /// <summary>
+    /// The pause menu over a dimmed screen. The dim backdrop takes every click, so nothing under the menu can
+    /// be pressed while it is open; the backdrop and the menu show and hide together.
+    /// </summary>
+    private static SceneObject BuildPauseMenu(Scene scene)
+    {
+        var canvas = UiBuilder.Canvas(scene, PauseCanvasName, PauseSortOrder);
+        var menu = UiBuilder.Cover(canvas, "PausePanel", Color.Black with { A = 0.55f }).SceneObject;
+        // Solid, so a page left open under it does not show through its buttons.
+        var panel = UiBuilder.Panel(menu, "Menu", 0.5f, 0.5f, Vector2.Zero, new Vector2(520, 360), Theme.Panel with { A = 1f }, 24);
+        panel.OutlineWidth = 2;
+        panel.OutlineColor = Theme.Accent with { A = 0.6f };
+        menu.SetActive(false);
+        return menu;
     }
 
     private static void BuildSpeedometer(SceneObject canvas)

@@ -74,6 +74,9 @@ public static class LevelPages
         items.Start_Count_Item = Row(page, "Start_Count_Item", "بار شما:", 2);
         items.Start_Reward_Item = Row(page, "Start_Reward_Item", "سکه برای هر عدد:", 3, Theme.Coin);
         items.Total_Reward = Row(page, "Total_Reward", "سکه شما:", 4, Theme.Coin);
+        var nothing = UiBuilder.Label(page, "NothingCounted", "هیچ باری شمرده نشد: بار باید با ماشین در دایره‌ی سبز بماند", 22, 0.5f, 0f, new Vector2(0, 360), new Vector2(600, 34), TextAlign.Center, Theme.Danger).SceneObject;
+        nothing.SetActive(false);
+        items.NothingCounted = nothing;
 
         var ok = UiBuilder.Button(page, "OK_BTN", "دریافت سکه", 0.5f, 1f, new Vector2(150, -26), new Vector2(270, 66), Theme.Go, () => manager.StartMyC(LevelManager.RewardNormallRoutine), 28);
         // The rewarded video's script finds this button by its name and shows the advert from it.

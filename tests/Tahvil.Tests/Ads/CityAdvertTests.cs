@@ -78,6 +78,29 @@ public class CityAdvertTests
     }
 
     [Fact]
+    public void The_success_page_stays_behind_the_advert_and_closes_one_and_a_half_seconds_after_the_advert_does()
+    {
+        using var game = AdGame.City(AdGame.Settings(fillDelay: 0.5f, countdown: 2f));
+        var levels = game.Engine.FindOneOfType<LevelManager>()!;
+        game.Host.RunFor(0.6f);
+        game.Prefs.SetInt(Keys.Item_Count, 2);
+        levels.EndtLevel();
+        game.Host.Step();
+
+        game.Host.Click(game.Object("Canvas/Levels/SuccesfullyLevelPage/AD_BTN"));
+        game.Host.RunFor(2.2f);
+        Assert.True(game.Secure.GetFloat(Keys.AllScore) > 0);
+        game.Host.RunFor(3f);
+        Assert.True(levels.SuccesfullyLevelPage!.Active);
+
+        game.Host.Click(game.Object("ZoneAdScreen/Close"));
+        game.Host.RunFor(1.4f);
+        Assert.True(levels.SuccesfullyLevelPage.Active);
+        game.Host.RunFor(0.2f);
+        Assert.False(levels.SuccesfullyLevelPage.Active);
+    }
+
+    [Fact]
     public void A_video_that_will_not_play_is_logged_and_replaced_by_a_fresh_request()
     {
         using var game = AdGame.City(AdGame.Settings(fillDelay: 0.5f, showFail: 1f));

@@ -87,6 +87,52 @@ public class LevelLifecycleTests
         Assert.Equal(1, city.Counted);
     }
 
+    // Overshooting the end site takes the car's body out of the counting volume, which resets the count.
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(3, false)]
+    public void The_success_page_says_so_when_nothing_was_counted(int counted, bool noteShown)
+    {
+        using var city = new LevelCity();
+        var manager = city.Manager;
+        city.StartLevel(0);
+        for (var i = 0; i < counted; i++) manager.GetRewards();
+        city.Park(manager.EndLevelSite[0]);
+        city.RunFor(4f);
+
+        Assert.True(manager.SuccesfullyLevelPage!.Active);
+        Assert.Equal(counted.ToString(System.Globalization.CultureInfo.InvariantCulture), city.Items.Count_Item!.Value);
+        Assert.Equal(noteShown, city.Items.NothingCounted!.ActiveInScene);
+    }
+
+    // Left to fill, the end site's bar would open this level's page at the delivery point, and its start
+    // button would put the load down inside the counting volume and pay in full.
+    [Fact]
+    public void A_cancel_while_the_end_sites_bar_fills_stops_the_bar_and_the_level_starts_only_from_its_start_site()
+    {
+        using var city = new LevelCity();
+        var manager = city.Manager;
+        city.StartLevel(2);
+        city.RunFor(6.1f);
+        city.Park(manager.EndLevelSite[2]);
+        city.RunFor(2f);
+        Assert.True(manager.LoadingPage!.Active);
+
+        city.Game.Host.Click(manager.CancelBTN!);
+        city.RunFor(7f);
+
+        Assert.False(manager.LoadingPage.Active);
+        Assert.False(manager.LevelPage!.Active);
+        Assert.False(manager.SuccesfullyLevelPage!.Active);
+        Assert.Equal(0, city.Game.Prefs.GetInt(Keys.LevelSite(2)));
+        Assert.Equal(0f, manager.process);
+
+        city.Leave();
+        city.Park(manager.LevelSite[2]);
+        city.RunFor(4f);
+        Assert.True(manager.LevelPage.Active);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -5,6 +5,7 @@ using Tahvil.Game.Shell;
 using Tahvil.Platform.Input;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Ui;
+using Tahvil.Platform.Vehicles;
 using Tahvil.Tests.Ads;
 using Tahvil.Tests.Support;
 
@@ -28,6 +29,8 @@ public sealed class RespawnAndPauseTests : IDisposable
     private SceneObject Car => game.Engine.FindByTag(Tags.PlayerCar)!;
 
     private Button RespawnButton => game.Object("Canvas/DriveButtons/ReSpownBTN").GetComponent<Button>()!;
+
+    private const string PauseMenuPath = CityScene.PauseCanvasName + "/PausePanel/Menu";
 
     private PauseManager Pause => game.Engine.FindOneOfType<PauseManager>()!;
 
@@ -122,13 +125,58 @@ public sealed class RespawnAndPauseTests : IDisposable
         pause.Pause();
         pause.g3!.SetActive(false);
 
-        game.Object("Canvas/PausePanel/Garage").GetComponent<Button>()!.Click();
+        game.Object(PauseMenuPath + "/Garage").GetComponent<Button>()!.Click();
 
         Assert.All(new[] { pause.g1!, pause.g2!, pause.g3, pause.g4!, pause.g5!, pause.g6! }, g => Assert.True(g.Active));
         Assert.False(pause.PauseMenu!.Active);
         Assert.True(game.Engine.FindOneOfType<LevelManager>()!.Loading_g!.Active);
         game.Host.Step();
         Assert.Equal(GarageScene.Index, game.Engine.Scenes.ActiveIndex);
+    }
+
+    [Theory]
+    [InlineData("LevelPage")]
+    [InlineData("SuccesfullyLevelPage")]
+    [InlineData("LoadingPage")]
+    public void The_pause_menu_lies_over_the_level_pages_and_its_buttons_take_the_click(string page)
+    {
+        var levels = game.Engine.FindOneOfType<LevelManager>()!;
+        var shown = page switch
+        {
+            "LevelPage" => levels.LevelPage,
+            "SuccesfullyLevelPage" => levels.SuccesfullyLevelPage,
+            _ => levels.LoadingPage,
+        };
+        shown!.SetActive(true);
+        game.Host.HoldKey(KeyName.Escape);
+        Assert.True(Pause.PauseMenu!.ActiveInScene);
+
+        game.Host.Click(game.Object(PauseMenuPath + "/Resume"));
+        Assert.False(Pause.PauseMenu.ActiveInScene);
+
+        game.Host.HoldKey(KeyName.Escape);
+        game.Host.Click(game.Object(PauseMenuPath + "/Garage"));
+        game.Host.Step();
+        Assert.Equal(GarageScene.Index, game.Engine.Scenes.ActiveIndex);
+    }
+
+    [Fact]
+    public void While_paused_the_driving_keys_leave_the_car_alone()
+    {
+        var driver = game.Engine.FindOneOfType<VehicleDriver>()!;
+        game.Host.RunFor(1f);
+        game.Host.HoldKey(KeyName.Escape);
+        game.Engine.Input.SetKey(KeyName.W, true);
+        game.Engine.Input.SetKey(KeyName.A, true);
+        game.Host.RunFor(1.5f);
+        var vehicle = driver.Vehicle!;
+        Assert.Equal(0f, vehicle.Throttle);
+        Assert.Equal(0f, vehicle.Steer);
+        Assert.True(vehicle.ForwardSpeed < 0.3f, $"the car rolled at {vehicle.ForwardSpeed} m/s behind the menu");
+
+        game.Host.HoldKey(KeyName.Escape);
+        game.Host.Step();
+        Assert.Equal(1f, vehicle.Throttle);
     }
 
     [Theory]

@@ -52,8 +52,7 @@ internal sealed class LevelTrip : IDisposable
 
     public int Play()
     {
-        var level = NearestLevel();
-        DriveTo(Manager.LevelSite[level]);
+        var level = OpenLevelPage();
         Click(Manager.LevelPage!, Manager.LevelPage!.FindChild("Start")!);
         WaitWhile(() => Manager.LoadingToStartLevel!.Active, 10f);
         Wait(1f);
@@ -63,6 +62,23 @@ internal sealed class LevelTrip : IDisposable
         Wait(0.5f);
         return level;
     }
+
+    /// <summary>Drives into the nearest open start site and stays there until its level page shows.</summary>
+    public int OpenLevelPage()
+    {
+        var level = NearestLevel();
+        DriveTo(Manager.LevelSite[level]);
+        return level;
+    }
+
+    /// <summary>Taps a key for one frame.</summary>
+    public void Tap(string key)
+    {
+        Step(input => input.SetKey(key, true));
+        Step(input => input.SetKey(key, false));
+    }
+
+    public SceneObject Object(string path) => game.Object(path);
 
     private int NearestLevel()
     {
@@ -89,7 +105,7 @@ internal sealed class LevelTrip : IDisposable
         Step(Release);
     }
 
-    private void Click(SceneObject page, SceneObject button)
+    public void Click(SceneObject page, SceneObject button)
     {
         // Let the page settle where it opens before aiming at its button.
         Wait(1f);
@@ -104,7 +120,7 @@ internal sealed class LevelTrip : IDisposable
         Step(input => input.SetMouseButton(MouseButton.Left, false));
     }
 
-    private void Wait(float seconds)
+    public void Wait(float seconds)
     {
         for (var i = Seconds(seconds); i > 0; i--) Step(Release);
     }
