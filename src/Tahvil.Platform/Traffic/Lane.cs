@@ -12,6 +12,7 @@ public sealed class Lane
     private readonly float[] along;
     private readonly List<Lane> next = [];
     private readonly List<Lane> conflicts = [];
+    private readonly List<Lane> beside = [];
 
     internal Lane(int id, RoadNode from, RoadNode to, IReadOnlyList<Vector3> points, float width, float speedLimit, RoadNode? junction)
     {
@@ -57,6 +58,9 @@ public sealed class Lane
     /// <summary>Connectors of the same junction whose paths cross or merge with this one.</summary>
     public IReadOnlyList<Lane> Conflicts => conflicts;
 
+    /// <summary>Road lanes running the same way between the same two nodes, where a car can move over.</summary>
+    public IReadOnlyList<Lane> Beside => beside;
+
     public Vector3 Start => points[0];
 
     public Vector3 End => points[^1];
@@ -94,6 +98,11 @@ public sealed class Lane
     internal void AddNext(Lane lane)
     {
         if (!next.Contains(lane)) next.Add(lane);
+    }
+
+    internal void AddBeside(Lane lane)
+    {
+        if (lane != this && !beside.Contains(lane)) beside.Add(lane);
     }
 
     internal void AddConflict(Lane lane)

@@ -29,6 +29,13 @@ public sealed class RoadGraph
     public Lane AddLane(RoadNode from, RoadNode to, IReadOnlyList<Vector3> points, float width, float speedLimit)
     {
         var lane = new Lane(lanes.Count, from, to, points, width, speedLimit, null);
+        foreach (var other in lanes)
+        {
+            if (other.IsConnector || other.From != from || other.To != to) continue;
+            other.AddBeside(lane);
+            lane.AddBeside(other);
+        }
+
         lanes.Add(lane);
         roadLanes = null;
         return lane;

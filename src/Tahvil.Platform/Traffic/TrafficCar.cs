@@ -30,6 +30,9 @@ public sealed class TrafficCar : Behaviour
     private PhysicsBody? body;
     private Func<Collider, bool>? isLooseBody;
 
+    // Left over from moving to the lane beside: where the body still is, off the new lane, shrinking to nothing.
+    private Vector3 sideShift;
+
     public float HalfLength = 2.2f;
     public float HalfWidth = 0.95f;
 
@@ -47,6 +50,9 @@ public sealed class TrafficCar : Behaviour
 
     /// <summary>Stuck this long where no camera sees it, the car is removed.</summary>
     public float DespawnAfterSeconds = 15f;
+
+    /// <summary>How fast the car slides across when it moves to the lane beside, in metres per second.</summary>
+    public float SideSpeed = 2.5f;
 
     /// <summary>Height of the ray that looks for loose bodies ahead.</summary>
     public float RayHeight = 0.6f;
@@ -84,6 +90,7 @@ public sealed class TrafficCar : Behaviour
         Speed = MathF.Max(0, speed);
         StoppedSeconds = 0;
         WaitingSeconds = 0;
+        sideShift = Vector3.Zero;
         path.PlanAhead(LookAhead(), random);
         Pose(path);
         if (system != null) system.Release(this);
@@ -110,7 +117,19 @@ public sealed class TrafficCar : Behaviour
     protected override void PhysicsStep()
     {
         if (path == null || system == null) return;
+        if (PullRound.Target(this, system) is { } over) MoveOver(over.Lane, over.Distance, system);
         Drive(Engine.Clock.FixedDeltaTime, path, system);
+    }
+
+    /// <summary>Takes the lane beside from here on; the body slides across over the next second or so rather than jumping.</summary>
+    private void MoveOver(Lane lane, float distance, TrafficSystem traffic)
+    {
+        traffic.Release(this);
+        var was = Position;
+        path = new LanePath(lane, distance);
+        path.PlanAhead(LookAhead(), random);
+        sideShift = (was - lane.PointAt(distance)) with { Y = 0 };
+        StoppedSeconds = 0;
     }
 
     private float LookAhead() => MathF.Max(14f, Speed * Speed / (2 * Braking) + StopGap + 10f);
@@ -137,10 +156,14 @@ public sealed class TrafficCar : Behaviour
             free = MathF.Min(free, end + 0.5f);
         }
 
+        // Still half in the old lane, the car edges out rather than driving off at once.
+        if (sideShift.LengthSquared() > 0.09f) target = MathF.Min(target, 4f);
         Speed = target > Speed ? MathF.Min(target, Speed + Acceleration * dt) : MathF.Max(target, Speed - 2 * Braking * dt);
         var step = MathF.Min(Speed * dt, MathF.Max(0, free - 0.5f));
         Speed = step / dt;
         lanes.Advance(step);
+        var slide = SideSpeed * dt;
+        sideShift = sideShift.Length() <= slide ? Vector3.Zero : sideShift - Vector3.Normalize(sideShift) * slide;
         ReleasePassedJunction(lanes, traffic);
         Pose(lanes);
 
@@ -307,12 +330,14 @@ public sealed class TrafficCar : Behaviour
     private void Pose(LanePath lanes)
     {
         var reach = HalfLength * 0.6f;
-        var at = lanes.PointAt(0);
+        var at = lanes.PointAt(0) + sideShift;
         var heading = lanes.PointAt(reach) - lanes.PointAt(-reach);
         heading.Y = 0;
         if (heading.LengthSquared() > 1e-6f) Forward = Vector3.Normalize(heading);
         Position = at;
-        var rotation = Objects.Transform.LookRotation(Forward, Vector3.UnitY);
+        // Sliding across, the nose points the way the car is going, a little into the new lane.
+        var facing = sideShift == Vector3.Zero ? Forward : Vector3.Normalize(Forward * MathF.Max(Speed, 6f) - Vector3.Normalize(sideShift) * SideSpeed);
+        var rotation = Objects.Transform.LookRotation(facing, Vector3.UnitY);
         if (body is { Motion: BodyMotion.Kinematic, IsSimulated: true })
         {
             body.MovePosition(at);
