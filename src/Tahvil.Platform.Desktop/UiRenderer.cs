@@ -15,6 +15,8 @@ namespace Tahvil.Platform.Desktop;
 /// </summary>
 internal sealed class UiRenderer
 {
+    private static readonly (float X, float Y)[] RimOffsets = [(-1, -1), (0, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (0, 1), (1, 1)];
+
     private readonly Engine engine;
     private readonly FontAtlas font;
     private readonly TextureCache textures;
@@ -134,10 +136,18 @@ internal sealed class UiRenderer
                 _ => rect.X + (rect.Width - width) / 2,
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
-            if (text.Shadow) TextShadow(line, at, size, color.A);
+            if (text.Outline) TextOutline(line, at, size, color.A);
+            else if (text.Shadow) TextShadow(line, at, size, color.A);
             font.Draw(line, at, size, color.ToRaylib());
             y += lineHeight;
         }
+    }
+
+    private void TextOutline(string line, Vector2 at, float size, float alpha)
+    {
+        var width = MathF.Max(1f, MathF.Round(size * 0.07f));
+        var rim = new RlColor((byte)8, (byte)12, (byte)16, ColorBytes.Byte(alpha * 0.85f));
+        foreach (var (dx, dy) in RimOffsets) font.Draw(line, at + new Vector2(dx * width, dy * width), size, rim);
     }
 
     private void TextShadow(string line, Vector2 at, float size, float alpha)

@@ -19,6 +19,12 @@ internal sealed class WidgetPainter(FontAtlas font)
     public void Slider(Slider slider, Rect rect, float scale)
     {
         var tint = slider.CurrentTint;
+        if (!slider.HandleVisible)
+        {
+            Bar(rect, Math.Clamp(slider.Normalized, 0f, 1f), tint);
+            return;
+        }
+
         var handle = MathF.Min(rect.Height * 0.45f, 14f * scale);
         var trackHeight = MathF.Max(3f, rect.Height * 0.22f);
         var left = rect.X + handle;
@@ -29,6 +35,16 @@ internal sealed class WidgetPainter(FontAtlas font)
         Shapes.Box(new Rectangle(left, y - trackHeight / 2, at - left, trackHeight), trackHeight / 2, (Accent * tint).ToRaylib());
         Raylib.DrawCircleV(new Vector2(at, y), handle, (BoxEdge * tint).ToRaylib());
         Raylib.DrawCircleV(new Vector2(at, y), handle - MathF.Max(1.5f, scale * 1.5f), (EngineColor.White * tint).ToRaylib());
+    }
+
+    private static void Bar(Rect rect, float filled, EngineColor tint)
+    {
+        var radius = rect.Height / 2;
+        var area = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+        Shapes.Box(area, radius, (Track * tint).ToRaylib());
+        // A sliver narrower than the rounded end would draw as a blob; it shows once it can keep its shape.
+        var width = rect.Width * filled;
+        if (width >= rect.Height) Shapes.Box(new Rectangle(rect.X, rect.Y, width, rect.Height), radius, (Accent * tint).ToRaylib());
     }
 
     public void Toggle(Toggle toggle, Rect rect, float scale)

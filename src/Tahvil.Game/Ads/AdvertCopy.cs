@@ -2,14 +2,14 @@ using Tahvil.Platform.Ads;
 
 namespace Tahvil.Game.Ads;
 
-/// <summary>The stand-in adverts' words in Persian: a pomegranate soda and the reward's countdown, and a tea of the placement network.</summary>
+/// <summary>The stand-in adverts' words in Persian: a pomegranate soda made only in this game's city and the reward's countdown, and a tea of the placement network.</summary>
 public static class AdvertCopy
 {
     public static ZoneAdCopy Persian { get; } = new()
     {
         Sponsor = "تبلیغ",
-        Title = "نوشابه انار گلستان",
-        Slogan = "طعم واقعی انار، خنک و گازدار",
+        Title = "نوشابه انار شهر تحویل",
+        Slogan = "خنک و گازدار، برای راننده‌های خسته",
         Close = "بستن",
         Countdown = "پاداش تا {0} ثانیه دیگر",
         Rewarded = "پاداش شما ثبت شد",

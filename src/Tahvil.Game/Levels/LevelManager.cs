@@ -31,6 +31,10 @@ public sealed class LevelManager : Behaviour
     public SceneObject? SuccesfullyLevelPage;
     public SceneObject? LoadingToStartLevel;
     public SceneObject? LoadingText;
+
+    /// <summary>What the overlay's text says while the load goes on, and while it comes off after a cancel.</summary>
+    public string LoadingCaption = "";
+    public string UnloadingCaption = "";
     public SceneObject? ArrowHelper;
     public SceneObject? CancelBTN;
     public SceneObject? OK_BTN;
@@ -215,12 +219,13 @@ public sealed class LevelManager : Behaviour
         itemStand?.SetActiveStand(false);
     }
 
-    private IEnumerator BeginLevelSequence() => OverlaySequence(StartLevel, 4f);
+    private IEnumerator BeginLevelSequence() => OverlaySequence(StartLevel, 4f, LoadingCaption);
 
-    private IEnumerator CancelLevelSequence() => OverlaySequence(CancelNM, 3.85f);
+    private IEnumerator CancelLevelSequence() => OverlaySequence(CancelNM, 3.85f, UnloadingCaption);
 
-    private IEnumerator OverlaySequence(Action action, float fadeSeconds)
+    private IEnumerator OverlaySequence(Action action, float fadeSeconds, string caption)
     {
+        if (LoadingText?.GetComponent<Text>() is { } text && caption.Length > 0) text.Value = caption;
         LoadingText?.SetActive(true);
         LoadingToStartLevel?.SetActive(true);
         // The last fade was cut short when the overlay went away; show it whole again.

@@ -70,15 +70,29 @@ public static partial class CityAids
     {
         var item = levels?.ArrowHelper ?? city.Scene.CreateObject("ArrowHelper");
         item.Transform.LocalScale = new Vector3(1.6f);
-        var glow = new Material("ArrowGlow", Theme.Accent) { Emission = Theme.Accent * 0.45f, Smoothness = 0.5f };
-        item.AddComponent(new MeshRenderer { Mesh = ArrowMesh.Mesh, Material = glow, CastShadows = false });
         var arrow = item.AddComponent<Arrow>();
         arrow.levelmanager = levels;
-        // The arrow leads to the end site of whichever level runs.
-        arrow.target = levels?.EndLevelSite ?? [];
+        // The arrow leads to the end site of whichever level runs, aiming at a point about as high as it
+        // rides, so it stays level instead of tipping over the car as the site comes near.
+        arrow.target = [.. (levels?.EndLevelSite ?? []).Select(AimPoint)];
+
+        var shape = new SceneObject("Shape", item);
+        var glow = new Material("ArrowGlow", Theme.Accent) { Emission = Theme.Accent * 0.45f, Smoothness = 0.5f };
+        shape.AddComponent(new MeshRenderer { Mesh = ArrowMesh.Mesh, Material = glow, CastShadows = false });
+        shape.AddComponent<ArrowLean>().arrow = arrow;
         if (levels != null) levels.ArrowHelper = item;
         item.SetActive(false);
         return arrow;
+    }
+
+    /// <summary>Height of the arrow's aim point over an end site: about where the arrow rides on a car's roof.</summary>
+    public const float AimHeight = 2.8f;
+
+    private static SceneObject AimPoint(SceneObject endSite)
+    {
+        var point = new SceneObject("ArrowTarget", endSite);
+        point.Transform.Position = endSite.Transform.Position + Vector3.UnitY * AimHeight;
+        return point;
     }
 
     private static SceneObject BuildCoinVideo(CityContext city)
@@ -90,7 +104,7 @@ public static partial class CityAids
         var coin = UiBuilder.Panel(button.SceneObject, "Coin", 0f, 0.5f, new Vector2(10, 0), new Vector2(36, 36), Theme.Coin, 18);
         coin.OutlineWidth = 3;
         coin.OutlineColor = Color.FromHex("#C79A00");
-        UiBuilder.Label(button.SceneObject, "Amount", "+" + CoinVideoReward.ToString(System.Globalization.CultureInfo.InvariantCulture), 20, 0f, 0.5f, new Vector2(54, 0), new Vector2(56, 40), TextAlign.Left, Theme.Coin);
+        UiBuilder.Label(button.SceneObject, "Amount", "+" + CoinVideoReward.ToString(System.Globalization.CultureInfo.InvariantCulture), 20, 0f, 0.5f, new Vector2(54, 0), new Vector2(56, 40), TextAlign.Left, Theme.TextLight);
 
         var video = city.Scene.CreateObject("RewadVideo").AddComponent<RewadVideo>();
         video.zoneID = settings?.AdRewardedZoneId ?? "";

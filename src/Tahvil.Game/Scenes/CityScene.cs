@@ -58,6 +58,10 @@ public static class CityScene
         UiBuilder.Label(loadingPanel, "Text", "در حال بارگذاری...", 40, 0.5f, 0.5f, Vector2.Zero, new Vector2(600, 80));
         loadingPanel.SetActive(false);
         scene.CreateObject("Loading").AddComponent<Loading>().LoadingPanel = loadingPanel;
+
+        // Any text of the city can come to stand over a bright street or the sky, so each carries a dark rim.
+        foreach (var root in scene.Roots.Where(r => r.GetComponent<Canvas>() != null))
+            foreach (var text in root.GetComponentsInChildren<Text>(includeInactive: true)) text.Outline = true;
     }
 
     /// <summary>

@@ -3,6 +3,7 @@ using Tahvil.Game.Levels;
 using Tahvil.Platform.Animation;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Rendering;
+using Tahvil.Platform.Shaping;
 using Tahvil.Platform.Ui;
 
 namespace Tahvil.Game.Scenes;
@@ -10,6 +11,9 @@ namespace Tahvil.Game.Scenes;
 /// <summary>The widgets of the deliveries: loading bar, level page, success page, start overlay, cancel button and the leaving panel.</summary>
 public static class LevelPages
 {
+    public const string LoadingCaption = "در حال آماده شدن بار...";
+    public const string UnloadingCaption = "در حال پیاده کردن بار...";
+
     /// <param name="layer">Where the pages go, among the city's other widgets.</param>
     /// <param name="cover">A canvas over every other one, for the start overlay and the leaving panel.</param>
     public static void Build(SceneObject layer, SceneObject cover, LevelManager manager, ItemManager items)
@@ -41,9 +45,10 @@ public static class LevelPages
         var page = UiBuilder.Panel(layer, "LoadingPage", 0.5f, 1f, new Vector2(0, -110), new Vector2(480, 120), Theme.Panel, 20).SceneObject;
         UiBuilder.Label(page, "Title", "صبر کنید...", 26, 0.5f, 0f, new Vector2(0, 12), new Vector2(440, 34));
         var slider = new SceneObject("LoadingSlider", page).AddComponent<Slider>();
-        UiBuilder.Place(slider.SceneObject, 0.5f, 0f, new Vector2(-30, 58), new Vector2(360, 36));
-        // The bar only shows progress; it is not a control.
+        UiBuilder.Place(slider.SceneObject, 0.5f, 0f, new Vector2(-30, 66), new Vector2(340, 22));
+        // The bar only shows progress; it is not a control, so it has no knob to grab either.
         slider.Interactable = false;
+        slider.HandleVisible = false;
         slider.DisabledTint = Color.White;
         manager.LoadingSlider = slider;
         manager.ShowPercentageText = UiBuilder.Label(page, "ShowPercentageText", "%0", 26, 1f, 0f, new Vector2(-16, 58), new Vector2(80, 36), TextAlign.Right, Theme.Accent);
@@ -90,7 +95,9 @@ public static class LevelPages
     private static void Overlay(SceneObject layer, LevelManager manager)
     {
         var image = UiBuilder.Cover(layer, "LoadingToStartLevel", Color.FromHex("#0B1016"));
-        var text = UiBuilder.Label(image.SceneObject, "LoadingText", "در حال آماده شدن بار...", 40, 0.5f, 0.5f, Vector2.Zero, new Vector2(700, 80)).SceneObject;
+        var text = UiBuilder.Label(image.SceneObject, "LoadingText", LoadingCaption, 40, 0.5f, 0.5f, Vector2.Zero, new Vector2(700, 80)).SceneObject;
+        manager.LoadingCaption = PersianShaper.Shape(LoadingCaption);
+        manager.UnloadingCaption = PersianShaper.Shape(UnloadingCaption);
         text.SetActive(false);
         image.SceneObject.SetActive(false);
         manager.LoadingToStartLevel = image.SceneObject;

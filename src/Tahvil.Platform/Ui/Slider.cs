@@ -13,6 +13,9 @@ public sealed class Slider : Selectable
 
     public bool WholeNumbers { get; set; }
 
+    /// <summary>Off for a slider that only shows progress: it is then drawn as a plain bar, with no knob to grab.</summary>
+    public bool HandleVisible { get; set; } = true;
+
     public UiEvent<float> OnValueChanged { get; } = new();
 
     public float Value

@@ -25,4 +25,7 @@ public sealed class Text : Graphic
     public bool ShrinkToFit { get; set; }
 
     public bool Shadow { get; set; } = true;
+
+    /// <summary>A dark rim round every letter, so the text reads over a bright picture as well as a dark one.</summary>
+    public bool Outline { get; set; }
 }

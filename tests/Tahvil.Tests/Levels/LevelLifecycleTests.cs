@@ -2,6 +2,8 @@ using Tahvil.Game.Levels;
 using Tahvil.Game.Scenes;
 using Tahvil.Game.Shell;
 using Tahvil.Platform.Objects;
+using Tahvil.Platform.Shaping;
+using Tahvil.Platform.Ui;
 
 namespace Tahvil.Tests.Levels;
 
@@ -136,7 +138,7 @@ public class LevelLifecycleTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_overlay_is_gone_6_seconds_after_a_start_or_a_cancel_before_its_fade_ends(bool cancel)
+    public void The_overlay_says_what_happens_to_the_load_and_is_gone_6_seconds_after_a_start_or_a_cancel(bool cancel)
     {
         using var city = new LevelCity();
         var manager = city.Manager;
@@ -151,6 +153,8 @@ public class LevelLifecycleTests
         var overlay = manager.LoadingToStartLevel!;
         Assert.True(overlay.Active);
         Assert.True(manager.LoadingText!.Active);
+        var caption = cancel ? LevelPages.UnloadingCaption : LevelPages.LoadingCaption;
+        Assert.Equal(PersianShaper.Shape(caption), manager.LoadingText.GetComponent<Text>()!.Value);
         Assert.Equal(1f, manager.LoadingToStartLevel_IMG!.Alpha);
         city.RunFor(2.9f);
         Assert.True(manager.LoadingText.Active);

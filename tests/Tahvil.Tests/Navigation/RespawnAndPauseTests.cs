@@ -94,7 +94,7 @@ public sealed class RespawnAndPauseTests : IDisposable
         Assert.Same(car.GetComponentInChildren<MiniMapPos>(), map.car);
         var marker = arrow.car!.Transform.Position;
         Near(marker, arrow.Transform.Position);
-        var target = levels.EndLevelSite[3].Transform.Position;
+        var target = arrow.target[3].Transform.Position;
         Assert.True(Vector3.Dot(Vector3.Normalize(target - marker), arrow.Transform.Forward) > 0.999f);
     }
 

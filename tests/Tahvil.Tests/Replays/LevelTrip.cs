@@ -92,17 +92,22 @@ internal sealed class LevelTrip : IDisposable
     /// <summary>Drives into a site and stands there until the page it opens shows.</summary>
     private void DriveTo(SceneObject site)
     {
+        var page = Manager.LevelSite.Contains(site) ? Manager.LevelPage! : Manager.SuccesfullyLevelPage!;
+        DriveToward(site, () => page.Active);
+        Step(Release);
+    }
+
+    /// <summary>Drives along the roads toward a site until <paramref name="done"/> holds, then lets go of the keys.</summary>
+    public void DriveToward(SceneObject site, Func<bool> done)
+    {
         var pilot = new Autopilot(PathTo(site));
         var vehicle = Car.GetComponent<RaycastVehicle>()!;
-        var page = Manager.LevelSite.Contains(site) ? Manager.LevelPage! : Manager.SuccesfullyLevelPage!;
         var limit = Frames + Seconds(240f);
-        while (!page.Active)
+        while (!done())
         {
             if (Frames > limit) throw new Xunit.Sdk.XunitException($"The car did not get into {site.Name}: it is at {Car.Transform.Position}, {pilot.Progress:0.0} m along the way.");
             Step(input => pilot.Drive(input, Car, vehicle));
         }
-
-        Step(Release);
     }
 
     public void Click(SceneObject page, SceneObject button)
