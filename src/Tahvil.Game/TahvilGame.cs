@@ -1,10 +1,12 @@
 using Tahvil.Game.Ads;
+using Tahvil.Game.Levels;
 using Tahvil.Game.Models.Cars;
 using Tahvil.Game.Models.City;
 using Tahvil.Game.Scenes;
 using Tahvil.Game.Shell;
 using Tahvil.Game.Showroom;
 using Tahvil.Platform;
+using Tahvil.Platform.Input;
 using Tahvil.Platform.Scenes;
 using Tahvil.Platform.Shaping;
 using Tahvil.Platform.Traffic;
@@ -19,6 +21,7 @@ public static class TahvilGame
         TrafficSystem.Of(engine).PlayerTag = Tags.PlayerCar;
         engine.Services.Add(AdvertCopy.Persian);
         engine.Services.Add(AdvertCopy.Placement);
+        DrivingShortcuts.DefineActions(ControlMap.Of(engine));
         engine.Scenes.Register(StartScene.Index, StartScene.Name, StartScene.Build);
         // Both scenes dress their cars in the run's materials, made the first time either scene is built.
         engine.Scenes.Register(GarageScene.Index, GarageScene.Name, scene => GarageScene.Build(scene, Garage(CarMaterials.Of(engine))));

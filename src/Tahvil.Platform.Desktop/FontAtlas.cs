@@ -40,6 +40,8 @@ internal sealed unsafe class FontAtlas : IDisposable
         for (var c = 32; c <= 126; c++) points.Add(c);
         for (var c = 0xA0; c <= 0xFF; c++) points.Add(c);
         for (var c = 0x2013; c <= 0x2026; c++) points.Add(c);
+        // Arrows name the arrow keys and the stick's directions.
+        for (var c = 0x2190; c <= 0x2193; c++) points.Add(c);
         foreach (var c in PersianShaper.OutputCodePoints) points.Add(c);
         return [.. points];
     }

@@ -136,6 +136,7 @@ public static class Launcher
         using var prefs = PrefStore.Open(dataDir, log);
         using var root = GameRoot.Build(settings, prefs, log);
         var (engine, loop) = (root.Engine, root.Loop);
+        Platform.Input.ControlFile.Attach(Platform.Input.ControlMap.Of(engine), Path.Combine(dataDir, Platform.Input.ControlFile.FileName), log);
 
         using var recorder = options.RecordFile != null ? new InputRecorder(options.RecordFile) : null;
         WireInput(loop, replay, recorder);

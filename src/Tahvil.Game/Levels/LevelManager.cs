@@ -256,7 +256,7 @@ public sealed class LevelManager : Behaviour
         itemManager?.SetRewardFromAd(Item_ID);
         // The reward comes while the advert is still up; the page stays until the player is back from it
         // and has seen what was paid.
-        while (Engine.Services.Find<IZoneAdNetwork>() is { IsShowing: true }) yield return null;
+        while (AdvertCover.IsUp(Engine) || Engine.Services.Find<IZoneAdNetwork>() is { IsShowing: true }) yield return null;
         yield return new WaitSeconds(1.5f);
         SuccesfullyLevelPage?.SetActive(false);
     }

@@ -65,7 +65,8 @@ public static partial class CityAids
         icon.GetComponent<MiniMapIcon>()!.Height = MarkerHeight;
 
         var ping = new SceneObject("Ping", icon);
-        ping.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        // Under the site markers, so its blink never hides one.
+        ping.Transform.LocalPosition = new Vector3(0, -0.8f, 0);
         ping.Transform.LocalScale = new Vector3(2f, 0.05f, 2f);
         ping.AddComponent(MapRenderer(Primitives.Cylinder, new Material("MapPing", Theme.Info with { A = 0.55f }, Material.UnlitShader)));
         var blink = icon.AddComponent<flasher>();
@@ -73,15 +74,39 @@ public static partial class CityAids
         blink.OBJ = ping;
     }
 
-    /// <summary>A disc over a site, seen only by the map; it shows and hides with the site itself.</summary>
+    /// <summary>
+    /// A disc over a site with a ring round it, seen only by the map; it shows and hides with the site itself.
+    /// The car's icon is drawn over it and the blinking ping under it, and the ring is wider than the icon,
+    /// so with the car at the site the ring still shows round the icon.
+    /// </summary>
     private static void SiteMarker(SceneObject site, Color color)
     {
         var marker = new SceneObject("MapMarker", site);
         var scale = site.Transform.LocalScale;
-        marker.Transform.Position = site.Transform.Position with { Y = MarkerHeight - 1f };
-        marker.Transform.LocalScale = new Vector3(9f / scale.X, 0.2f / scale.Y, 9f / scale.Z);
-        marker.AddComponent(MapRenderer(Primitives.Cylinder, new Material("MapSite", color, Material.UnlitShader)));
+        marker.Transform.Position = site.Transform.Position with { Y = MarkerHeight - 0.3f };
+        marker.Transform.LocalScale = new Vector3(1f / scale.X, 1f / scale.Y, 1f / scale.Z);
+        var disc = new SceneObject("Disc", marker);
+        disc.Transform.LocalScale = new Vector3(8f, 0.2f, 8f);
+        disc.AddComponent(MapRenderer(Primitives.Cylinder, new Material("MapSite", color, Material.UnlitShader)));
+        var ring = new SceneObject("Ring", marker);
+        ring.AddComponent(MapRenderer(MarkerRing.Value, new Material("MapSiteRing", color, Material.UnlitShader)));
     }
+
+    private static readonly Lazy<Mesh> MarkerRing = new(() =>
+    {
+        const int segments = 48;
+        const float inner = 8.5f;
+        const float outer = 10.5f;
+        var b = new MeshBuilder();
+        for (var i = 0; i < segments; i++)
+        {
+            var (s0, c0) = MathF.SinCos(MathF.Tau * i / segments);
+            var (s1, c1) = MathF.SinCos(MathF.Tau * (i + 1) / segments);
+            b.AddQuad(new Vector3(c0 * inner, 0, s0 * inner), new Vector3(c1 * inner, 0, s1 * inner), new Vector3(c1 * outer, 0, s1 * outer), new Vector3(c0 * outer, 0, s0 * outer));
+        }
+
+        return b.Build("MapSiteRing");
+    });
 
     private static MeshRenderer MapRenderer(Mesh mesh, Material material) =>
         new() { Mesh = mesh, Material = material, Layer = MiniMap.MarkerLayer, CastShadows = false };

@@ -4,6 +4,7 @@ using Tahvil.Game.Coins;
 using Tahvil.Game.Levels;
 using Tahvil.Game.Models.Sites;
 using Tahvil.Game.Shell;
+using Tahvil.Platform.Input;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Rendering;
 using Tahvil.Platform.Ui;
@@ -28,7 +29,7 @@ public static partial class CityAids
 
         var hud = city.Canvas;
         var driveButtons = UiBuilder.Layer(hud, "DriveButtons");
-        var respawnButton = HudButton(driveButtons, "ReSpownBTN", "بازیابی", 156, DrivingShortcuts.RespawnKey, Theme.PanelLight);
+        var respawnButton = HudButton(driveButtons, "ReSpownBTN", "بازیابی", 156, DrivingShortcuts.RespawnAction, Theme.PanelLight);
         var respawner = scene.CreateObject("ReSpownCar");
         respawner.Transform.SetPositionAndRotation(city.SpawnPosition, city.SpawnRotation);
         var respawn = respawner.AddComponent<ReSpownCar>();
@@ -44,7 +45,7 @@ public static partial class CityAids
         var coinGroup = BuildCoinVideo(city);
         BuildLevelVideo(city, levels);
 
-        var pauseButton = HudButton(driveButtons, "PauseBTN", "مکث", 90, "Esc", Theme.Info);
+        var pauseButton = HudButton(driveButtons, "PauseBTN", "مکث", 90, DrivingShortcuts.PauseAction, Theme.Info);
         var pause = scene.CreateObject("PauseManager").AddComponent<PauseManager>();
         var menu = city.Scene.Roots.First(r => r.Name == CityScene.PauseCanvasName).FindChild("PausePanel")!;
         pause.PauseMenu = menu;
@@ -64,6 +65,9 @@ public static partial class CityAids
         keys.Pause = pauseButton;
         keys.Resume = resume;
         keys.PauseMenu = menu;
+        var controls = ControlsPage.Build(menu.Parent!, ControlMap.Of(scene.Engine));
+        keys.Controls = controls;
+        UiBuilder.Button(menu.FindChild("Menu")!, "Controls", "کنترل‌ها", 0.5f, 0.5f, new Vector2(0, 68), new Vector2(220, 52), Theme.PanelLight, controls.Open, 24);
     }
 
     private static Arrow BuildArrow(CityContext city, LevelManager? levels)
@@ -129,8 +133,8 @@ public static partial class CityAids
 
     private static Button BuildPauseMenu(SceneObject menu, PauseManager pause, LevelManager? levels, Platform.Engine engine)
     {
-        UiBuilder.Label(menu, "Title", "مکث", 44, 0.5f, 0.5f, new Vector2(0, 8), new Vector2(440, 60), TextAlign.Center, Theme.Accent);
-        UiBuilder.Label(menu, "Note", "بازی پشت این صفحه ادامه دارد", 20, 0.5f, 0.5f, new Vector2(0, 52), new Vector2(460, 30), TextAlign.Center, Theme.TextDim);
+        UiBuilder.Label(menu, "Title", "مکث", 44, 0.5f, 0.5f, new Vector2(0, -44), new Vector2(440, 60), TextAlign.Center, Theme.Accent);
+        UiBuilder.Label(menu, "Note", "بازی پشت این صفحه ادامه دارد", 20, 0.5f, 0.5f, new Vector2(0, 4), new Vector2(460, 30), TextAlign.Center, Theme.TextDim);
         void Leave(int index)
         {
             if (levels != null) levels.LoadingScene(index);
@@ -144,13 +148,15 @@ public static partial class CityAids
         return resume;
     }
 
-    /// <summary>A button in the right-hand column with its keyboard key shown beside it.</summary>
-    private static Button HudButton(SceneObject group, string name, string caption, float y, string key, Color color)
+    /// <summary>A button in the right-hand column with the key (or pad button) of its action shown beside it.</summary>
+    private static Button HudButton(SceneObject group, string name, string caption, float y, string action, Color color)
     {
         var button = UiBuilder.Button(group, name, caption, 1f, 0f, new Vector2(-20, y), new Vector2(120, 56), color, null, 24);
-        var hint = UiBuilder.Panel(group, name + "Key", 1f, 0f, new Vector2(-148, y + 14), new Vector2(54, 28), Theme.Panel, 8);
+        var hint = UiBuilder.Panel(group, name + "Key", 1f, 0f, new Vector2(-148, y + 14), new Vector2(64, 28), Theme.Panel with { A = 1f }, 8);
         hint.RaycastTarget = false;
-        UiBuilder.Caption(hint.SceneObject, key, 18, Theme.TextDim);
+        var shows = hint.SceneObject.AddComponent<ControlHint>();
+        shows.Action = action;
+        shows.Label = UiBuilder.Caption(hint.SceneObject, "", 18, Theme.TextLight);
         return button;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tahvil.Game.Shell;
 using Tahvil.Platform.Objects;
+using Tahvil.Platform.Rendering;
 using Tahvil.Platform.Scenes;
 using Tahvil.Platform.Ui;
 using Tahvil.Platform.Vehicles;
@@ -40,7 +41,7 @@ public static class CityScene
 
         var canvas = UiBuilder.Canvas(scene);
         var pause = BuildPauseMenu(scene);
-        CoinDisplay.Build(canvas, canvas, new Vector2(-20, 16), pause.FindChild("Menu")!, new Vector2(0, -110), 1f, 0f);
+        CoinDisplay.Build(canvas, canvas, new Vector2(-20, 16), pause.FindChild("Menu")!, new Vector2(0, -150), 1f, 0f);
         UiBuilder.Button(canvas, "BackToGarage", "گاراژ", 0f, 0f, new Vector2(18, 18), new Vector2(150, 60), Theme.Panel, () => scene.Engine.FindOneOfType<Levels.LevelManager>()?.LoadingScene(GarageScene.Index));
 
         BuildSpeedometer(canvas);
@@ -73,7 +74,7 @@ public static class CityScene
         var canvas = UiBuilder.Canvas(scene, PauseCanvasName, PauseSortOrder);
         var menu = UiBuilder.Cover(canvas, "PausePanel", Color.Black with { A = 0.55f }).SceneObject;
         // Solid, so a page left open under it does not show through its buttons.
-        var panel = UiBuilder.Panel(menu, "Menu", 0.5f, 0.5f, Vector2.Zero, new Vector2(520, 360), Theme.Panel with { A = 1f }, 24);
+        var panel = UiBuilder.Panel(menu, "Menu", 0.5f, 0.5f, Vector2.Zero, new Vector2(520, 460), Theme.Panel with { A = 1f }, 24);
         panel.OutlineWidth = 2;
         panel.OutlineColor = Theme.Accent with { A = 0.6f };
         menu.SetActive(false);

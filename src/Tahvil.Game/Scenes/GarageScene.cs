@@ -61,6 +61,7 @@ public static class GarageScene
         loading.SetActive(false);
         garage.Loading = loading;
         SaveWarningPanel.Build(canvas);
+        ControlsPage.InGarage(scene, menu);
 
         // The paint reflects the room as seen from where the car stands, before the car is there.
         SceneReflections.Capture(data.Materials.Reflections.Garage, scene, point.Transform.Position + new Vector3(0, 0.9f, 0), camera);

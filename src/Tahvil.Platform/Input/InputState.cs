@@ -26,13 +26,24 @@ public sealed class InputState
 
     public bool GamepadConnected { get; set; }
 
-    public void SetMousePosition(Vector2 position) => MousePosition = position;
+    /// <summary>The device the player touched last: a key, a click or a mouse move, or a pad's button or stick.</summary>
+    public InputDevice LastDevice { get; private set; }
+
+    /// <summary>Names of the keys (gamepad buttons too) that went down this frame.</summary>
+    public IReadOnlyCollection<string> KeysPressed => pressed;
+
+    public void SetMousePosition(Vector2 position)
+    {
+        if (Vector2.DistanceSquared(position, MousePosition) > 4f) LastDevice = InputDevice.Keyboard;
+        MousePosition = position;
+    }
 
     public void SetMouseButton(MouseButton button, bool isDown)
     {
         var i = (int)button;
         if (buttons[i] == isDown) return;
         buttons[i] = isDown;
+        if (isDown) LastDevice = InputDevice.Keyboard;
         if (isDown) buttonsPressed[i] = true;
         else buttonsReleased[i] = true;
     }
@@ -41,7 +52,9 @@ public sealed class InputState
     {
         if (isDown)
         {
-            if (down.Add(key)) pressed.Add(key);
+            if (!down.Add(key)) return;
+            pressed.Add(key);
+            LastDevice = PadControls.IsPad(key) ? InputDevice.Gamepad : InputDevice.Keyboard;
         }
         else if (down.Remove(key))
         {
@@ -54,7 +67,11 @@ public sealed class InputState
     public void AddWheel(float amount) => MouseWheel += amount;
 
     /// <summary>Gamepad axes by <see cref="AxisName"/>, -1..1 for the stick, 0..1 for the triggers.</summary>
-    public void SetAxis(string name, float value) => axes[name] = value;
+    public void SetAxis(string name, float value)
+    {
+        if (MathF.Abs(value) > 0.5f) LastDevice = InputDevice.Gamepad;
+        axes[name] = value;
+    }
 
     public float GetAxis(string name) => axes.TryGetValue(name, out var value) ? value : 0f;
 

@@ -7,8 +7,8 @@ namespace Tahvil.Platform.Vehicles;
 
 /// <summary>
 /// Follows whichever object carries <see cref="TargetTag"/> (a respawned car too): behind and above it,
-/// smoothly, looking a little into turns, and pulled in rather than through a wall. C or the gamepad's
-/// Y switches between the chase view, a far view and a bonnet view.
+/// smoothly, looking a little into turns, and pulled in rather than through a wall. The camera action (C or
+/// the gamepad's Y unless rebound) switches between the chase view, a far view and a bonnet view.
 /// </summary>
 public sealed class ChaseCamera : Behaviour
 {
@@ -31,7 +31,7 @@ public sealed class ChaseCamera : Behaviour
 
     protected override void LateFrame()
     {
-        if (Engine.Input.WasKeyPressed(KeyName.C) || Engine.Input.WasKeyPressed(KeyName.GamepadY)) View = (ChaseView)(((int)View + 1) % 3);
+        if (ControlMap.Of(Engine).WasPressed(Engine.Input, ControlMap.CameraView)) View = (ChaseView)(((int)View + 1) % 3);
         if (target is not { ActiveInScene: true } || target.IsRemoved)
         {
             target = Engine.FindByTag(TargetTag);
@@ -76,7 +76,10 @@ public sealed class ChaseCamera : Behaviour
         return hit is { } h ? from + offset / length * Math.Max(0.5f, h.Distance - 0.3f) : desired;
     }
 
-    private bool NotTarget(Collider c) => c.SceneObject != target && !c.SceneObject.IsDescendantOf(target!);
+    // Only what stands still counts as a wall: a load riding on the roof or a body passing behind must not
+    // pull the camera into the car.
+    private bool NotTarget(Collider c) =>
+        c.Body is null or { Motion: BodyMotion.Static } && c.SceneObject != target && !c.SceneObject.IsDescendantOf(target!);
 
     private static Vector3 Flat(Vector3 v)
     {

@@ -5,8 +5,9 @@ using Tahvil.Platform.Objects;
 namespace Tahvil.Platform.Vehicles;
 
 /// <summary>
-/// The player's hands on a <see cref="RaycastVehicle"/>: keyboard (arrows or WASD, Space for the handbrake)
-/// and gamepad (triggers or the stick). Keyboard steering eases in and out rather than snapping, and
+/// The player's hands on a <see cref="RaycastVehicle"/>, through the driving actions of the engine's
+/// <see cref="ControlMap"/> (WASD or the arrows, Space, the pad's triggers and stick unless the player rebound
+/// them). Keyboard steering eases in and out rather than snapping, and
 /// "back" brakes while the car still rolls forward, then reverses. It drives whichever car carries
 /// <see cref="TargetTag"/>, so a respawned car is driven at once.
 /// </summary>
@@ -45,17 +46,10 @@ public sealed class VehicleDriver : Behaviour
             return;
         }
 
-        var forward = Pressed(input, KeyName.W, KeyName.Up) ? 1f : 0f;
-        var back = Pressed(input, KeyName.S, KeyName.Down) ? 1f : 0f;
-        forward = Math.Max(forward, input.GetAxis(AxisName.GamepadThrottle));
-        back = Math.Max(back, input.GetAxis(AxisName.GamepadBrake));
-        var stickY = -input.GetAxis(AxisName.GamepadStickY);
-        if (stickY > StickDeadZone) forward = Math.Max(forward, stickY);
-        if (stickY < -StickDeadZone) back = Math.Max(back, -stickY);
-
-        ApplyPedals(forward, back);
-        vehicle.Steer = SteerFrom(input);
-        vehicle.Handbrake = Pressed(input, KeyName.Space, KeyName.GamepadA);
+        var controls = ControlMap.Of(Engine);
+        ApplyPedals(controls.Value(input, ControlMap.Accelerate), controls.Value(input, ControlMap.Reverse));
+        vehicle.Steer = SteerFrom(input, controls);
+        vehicle.Handbrake = controls.IsDown(input, ControlMap.Handbrake);
     }
 
     private void ApplyPedals(float forward, float back)
@@ -78,17 +72,21 @@ public sealed class VehicleDriver : Behaviour
         }
     }
 
-    private float SteerFrom(InputState input)
+    private float SteerFrom(InputState input, ControlMap controls)
     {
-        var target = (Pressed(input, KeyName.D, KeyName.Right) ? 1f : 0f) - (Pressed(input, KeyName.A, KeyName.Left) ? 1f : 0f);
+        var left = controls[ControlMap.SteerLeft];
+        var right = controls[ControlMap.SteerRight];
+        var target = (KeyDown(input, right) ? 1f : 0f) - (KeyDown(input, left) ? 1f : 0f);
         var rate = target == 0 || MathF.Sign(target) != MathF.Sign(keyboardSteer) ? SteerOut : SteerIn;
         var step = rate * Engine.Clock.DeltaTime;
         keyboardSteer = keyboardSteer < target ? Math.Min(target, keyboardSteer + step) : Math.Max(target, keyboardSteer - step);
 
-        var stick = input.GetAxis(AxisName.GamepadSteer);
-        if (MathF.Abs(stick) > StickDeadZone) return Math.Clamp(stick, -1f, 1f);
+        // A stick steers as far as it is pushed; a button bound to steering steers fully.
+        var pad = PadControls.Value(input, right.Pad) - PadControls.Value(input, left.Pad);
+        if (MathF.Abs(pad) > StickDeadZone) return Math.Clamp(pad, -1f, 1f);
         return keyboardSteer;
     }
 
-    private static bool Pressed(InputState input, string a, string b) => input.IsKeyDown(a) || input.IsKeyDown(b);
+    private static bool KeyDown(InputState input, ControlBinding binding) =>
+        input.IsKeyDown(binding.Key) || (binding.AltKey.Length > 0 && input.IsKeyDown(binding.AltKey));
 }

@@ -80,6 +80,13 @@ internal sealed class LevelTrip : IDisposable
 
     public SceneObject Object(string path) => game.Object(path);
 
+    /// <summary>Holds keys down together for a while, then lets go of them.</summary>
+    public void Hold(float seconds, params string[] keys)
+    {
+        for (var i = Seconds(seconds); i > 0; i--) Step(input => Array.ForEach(keys, k => input.SetKey(k, true)));
+        Step(Release);
+    }
+
     private int NearestLevel()
     {
         var sites = Enumerable.Range(0, Manager.LevelSite.Length).Where(i => Manager.LevelSite[i].Active).ToList();

@@ -27,6 +27,8 @@ internal sealed class ReplayRun : IDisposable
 
     public string DumpFile => Path.Combine(folder.FullName, "dump.json");
 
+    public string DataFolder => folder.FullName;
+
     public string LogText => File.Exists(Path.Combine(folder.FullName, "tahvil.log")) ? File.ReadAllText(Path.Combine(folder.FullName, "tahvil.log")) : "";
 
     /// <summary>Plays the events from a scene (the city unless given) for exactly <paramref name="frames"/> frames of <paramref name="delta"/> seconds.</summary>
