@@ -43,7 +43,7 @@ public class ControlsReplayTests
 
         using var run = new ReplayRun((store, _) => store.SetInt(Keys.GameState, 0));
         using JsonDocument dump = run.Play(trip.Events, trip.Frames, trip.FrameDelta);
-        var replayed = Heading(DumpedObject.WithTag(dump, CarFactory.RootTag).Rotation) - start;
+        var replayed = Heading(DumpedObject.WithTag(dump, Tags.PlayerCar).Rotation) - start;
         Assert.InRange(replayed, turned - 1f, turned + 1f);
         var stored = File.ReadAllText(Path.Combine(run.DataFolder, ControlFile.FileName));
         Assert.Contains("\"key\": \"J\"", stored, StringComparison.Ordinal);

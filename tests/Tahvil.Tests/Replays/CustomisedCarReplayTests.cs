@@ -87,8 +87,8 @@ public class CustomisedCarReplayTests
         Click(350, Show("RoofRackMenu/Row/Toggle"));
         Click(370, Show("RoofRackMenu/Back"));
         Click(400, game.Object("WithoutTraffic"));
-        events.Add(InputEvent.KeyChange(1400, DrivingShortcuts.RespawnKey, true));
-        events.Add(InputEvent.KeyChange(1404, DrivingShortcuts.RespawnKey, false));
+        events.Add(InputEvent.KeyChange(1400, KeyName.R, true));
+        events.Add(InputEvent.KeyChange(1404, KeyName.R, false));
         return events;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Traffic;
+using Tahvil.Platform.Vehicles;
 
 namespace Tahvil.Tests.Traffic;
 
@@ -24,7 +25,7 @@ public class PullRoundTests
         var world = new TrafficFixture(scene =>
         {
             player = scene.CreateObject("Player");
-            player.Tag = TrafficSystem.PlayerTag;
+            player.Tag = VehicleTags.Player;
             player.Transform.SetPositionAndRotation(lane.PointAt(PlayerAt), Transform.LookRotation(Vector3.UnitZ, Vector3.UnitY));
             for (var i = 0; i < 3; i++) queue.Add(TrafficFixture.AddCar(scene, lane, PlayerAt - 7f - i * 7f, name: "Queued" + i));
             if (besideTaken)
