@@ -17,7 +17,8 @@ public static class CityDesktopBenchmark
     public const int WarmUpFrames = 120;
     public const int MeasuredFrames = 600;
 
-    public static int Run()
+    /// <param name="dressed">The car wears chrome paint, smoked glass and blue neon, so the reflection and the neon projector are drawn.</param>
+    public static int Run(bool dressed = false)
     {
         if (!DesktopHost.HasDisplay())
         {
@@ -27,7 +28,7 @@ public static class CityDesktopBenchmark
 
         // The update's code is compiled fully before the measured run; the renderer's warms in the first frames.
         CityHeadlessBenchmark.WarmUp();
-        using var city = new CityGame();
+        using var city = new CityGame(dress: dressed ? CityGame.Dress : null);
         var frames = new FrameStats("game frame (update + draw)");
         var updates = new FrameStats("  of which the update");
         var draws = new FrameStats("  of which drawing and the swap");

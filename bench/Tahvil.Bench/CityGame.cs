@@ -19,7 +19,8 @@ internal sealed class CityGame : IDisposable
 
     /// <param name="sharedStorage">The folder standing for the phone's shared storage; a fresh empty one by default.</param>
     /// <param name="trafficCount">Traffic cars to keep on the road; the game's default when not given.</param>
-    public CityGame(string? sharedStorage = null, int? trafficCount = null)
+    /// <param name="dress">Stored choices for the car, written before the city is built.</param>
+    public CityGame(string? sharedStorage = null, int? trafficCount = null, Action<PrefStore>? dress = null)
     {
         ownStorage = sharedStorage == null ? Directory.CreateTempSubdirectory("tahvil-bench-") : null;
         Settings = new GameSettings { CipherKey = BenchCipherKey, SharedStorageRoot = sharedStorage ?? ownStorage!.FullName };
@@ -27,11 +28,21 @@ internal sealed class CityGame : IDisposable
         var log = new Log();
         Prefs = PrefStore.InMemory(log);
         Prefs.SetInt(Keys.GameState, 1);
+        dress?.Invoke(Prefs);
         Stamps = new StepStamps();
         Root = GameRoot.Build(Settings, Prefs, log, Stamps.Around);
         Host = new HeadlessHost(Root.Loop);
         Engine.Scenes.LoadNow(CityScene.Index);
         Engine.Input.SetKey(KeyName.W, true);
+    }
+
+    /// <summary>Car 0 in chrome paint with smoked glass and blue neon.</summary>
+    public static void Dress(PrefStore prefs)
+    {
+        prefs.SetInt(Keys.FirstOpen, 1);
+        prefs.SetInt(Keys.CarColor(0), 13);
+        prefs.SetInt(Keys.GlassColor(0), 2);
+        prefs.SetInt(Keys.CarNeon(0), 1);
     }
 
     private readonly DirectoryInfo? ownStorage;

@@ -8,7 +8,7 @@ public static class Program
     {
         if (args is ["startup", ..]) return StartupBenchmark.Run(args.Length > 1 ? args[1] : null);
         if (args is ["city-headless", ..]) return CityHeadlessBenchmark.Run();
-        if (args is ["city-desktop", ..]) return CityDesktopBenchmark.Run();
+        if (args is ["city-desktop", ..]) return CityDesktopBenchmark.Run(dressed: args.Contains("dressed"));
         if (args is ["music", ..]) return MusicBenchmark.Run();
         if (args is ["console", ..]) return ConsoleBenchmark.Run();
         if (args is ["console-shot", var file, ..]) return ConsoleShot.Run(file, args.Contains("collapse"));
