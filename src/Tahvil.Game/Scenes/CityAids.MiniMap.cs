@@ -31,6 +31,8 @@ public static partial class CityAids
         camera.Sky = false;
         camera.Background = Color.FromHex("#26302B");
         camera.TargetTexture = picture;
+        // A third of the screen's rate: at driving speed the map moves a pixel or two between pictures.
+        camera.DrawEvery = 3;
         camera.CullingMask = 1 | (1 << MiniMap.MarkerLayer);
         var map = rig.AddComponent<MiniMap>();
         map.carpos = new Vector3(city.SpawnPosition.X, MapHeight, city.SpawnPosition.Z);

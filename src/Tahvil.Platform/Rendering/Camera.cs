@@ -42,6 +42,12 @@ public sealed class Camera : Component
         set => Changed(ref targetTexture, value);
     }
 
+    /// <summary>
+    /// With a target texture, the camera draws into it only every this many frames and the picture stays in
+    /// between: a view that changes slowly (a map from high above) need not cost a pass every frame.
+    /// </summary>
+    public int DrawEvery { get; set; } = 1;
+
     /// <summary>Layers this camera sees, as a bit mask (bit n = layer n).</summary>
     public int CullingMask { get; set; } = ~0;
 
