@@ -183,7 +183,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!view.Orthographic && distance - radius > view.DrawDistance) continue;
             if (!view.Frustum.Intersects(center, radius)) continue;
             var material = renderer.Material!;
-            (material.IsTransparent ? transparent : opaque).Add(new DrawItem(mesh, material, world, center, radius, distance));
+            // The box around the mesh in the world: far tighter than the sphere for long flat meshes (the ground, roads).
+            var half = mesh.Bounds.Size / 2;
+            var extent = new Vector3(
+                MathF.Abs(world.M11) * half.X + MathF.Abs(world.M21) * half.Y + MathF.Abs(world.M31) * half.Z,
+                MathF.Abs(world.M12) * half.X + MathF.Abs(world.M22) * half.Y + MathF.Abs(world.M32) * half.Z,
+                MathF.Abs(world.M13) * half.X + MathF.Abs(world.M23) * half.Y + MathF.Abs(world.M33) * half.Z);
+            (material.IsTransparent ? transparent : opaque).Add(new DrawItem(mesh, material, world, center, radius, extent, distance));
         }
     }
 
@@ -219,8 +225,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         count = 0;
         for (var i = 0; i < viewLightCount; i++)
         {
-            var reach = lightPos[i].W + item.Radius;
-            if (Vector3.DistanceSquared(new Vector3(lightPos[i].X, lightPos[i].Y, lightPos[i].Z), item.Center) >= reach * reach) continue;
+            // A light adds nothing beyond its range, so one whose sphere misses the mesh's box is left out.
+            var range = lightPos[i].W;
+            var outside = Vector3.Max(Vector3.Abs(new Vector3(lightPos[i].X, lightPos[i].Y, lightPos[i].Z) - item.Center) - item.Extent, Vector3.Zero);
+            if (outside.LengthSquared() >= range * range) continue;
             mask |= 1 << i;
             drawPos[count] = lightPos[i];
             drawColor[count] = lightColor[i];
@@ -294,7 +302,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         program.Set("projectorDir", Vector3.Normalize(projector.Transform.Forward));
     }
 
-    private readonly record struct DrawItem(Rendering.Mesh Mesh, EngineMaterial Material, Matrix4x4 World, Vector3 Center, float Radius, float Distance);
+    private readonly record struct DrawItem(Rendering.Mesh Mesh, EngineMaterial Material, Matrix4x4 World, Vector3 Center, float Radius, Vector3 Extent, float Distance);
 
     private readonly record struct ViewInfo(
         Camera3D Camera, Vector3 Position, Vector3 Forward, Vector3 Up, Vector3 Right, Vector2 Extent,

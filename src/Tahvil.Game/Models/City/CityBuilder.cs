@@ -55,12 +55,29 @@ public static class CityBuilder
     private static void Ground(SceneObject root, Material material)
     {
         var ground = new SceneObject("Ground", root);
-        var builder = new MeshBuilder().WithColor(CityPalette.Ground);
         var h = GroundSize / 2;
-        const float y = -0.02f;
-        builder.AddQuad(new(-h, y, h), new(h, y, h), new(h, y, -h), new(-h, y, -h));
-        ground.AddComponent(new MeshRenderer { Mesh = builder.Build("Ground"), Material = material, CastShadows = false });
+        // Nine tiles over the lit streets and four wide strips beyond, so a lamp lights the tile under
+        // it, not the whole ground as one quad would have it.
+        for (var x = -GroundTilesReach; x < GroundTilesReach; x += GroundTileSize)
+            for (var z = -GroundTilesReach; z < GroundTilesReach; z += GroundTileSize)
+                GroundPiece(ground, material, x, z, x + GroundTileSize, z + GroundTileSize);
+        GroundPiece(ground, material, -h, GroundTilesReach, h, h);
+        GroundPiece(ground, material, -h, -h, h, -GroundTilesReach);
+        GroundPiece(ground, material, -h, -GroundTilesReach, -GroundTilesReach, GroundTilesReach);
+        GroundPiece(ground, material, GroundTilesReach, -GroundTilesReach, h, GroundTilesReach);
         ground.AddComponent(new BoxCollider(new Vector3(GroundSize, 1, GroundSize), new Vector3(0, -0.5f, 0)));
+    }
+
+    private const float GroundTileSize = 200f;
+    private const float GroundTilesReach = 300f;
+
+    private static void GroundPiece(SceneObject ground, Material material, float x0, float z0, float x1, float z1)
+    {
+        const float y = -0.02f;
+        var builder = new MeshBuilder().WithColor(CityPalette.Ground);
+        builder.AddQuad(new(x0, y, z1), new(x1, y, z1), new(x1, y, z0), new(x0, y, z0));
+        var piece = new SceneObject("Ground Piece", ground);
+        piece.AddComponent(new MeshRenderer { Mesh = builder.Build("Ground"), Material = material, CastShadows = false });
     }
 
     // Real lights at a few junctions only: the renderer uses the nearest handful anyway.
