@@ -67,7 +67,7 @@ public sealed class Renderer : IDisposable
         }
 
         var main = Camera.Main(engine);
-        var graded = main?.Grading is { IsEnabled: true } && width > 0 && height > 0;
+        var graded = main?.Grading is { Enabled: true, Lookup: not null } && width > 0 && height > 0;
         RenderTexture2D gradingTarget = default;
         if (graded)
         {
@@ -125,11 +125,11 @@ public sealed class Renderer : IDisposable
 
     private void DrawGraded(RenderTexture2D target, ColorGrading settings, int width, int height)
     {
-        grading.Set("contrast", settings.Contrast);
-        grading.Set("saturation", settings.Saturation);
-        grading.Set("warmth", settings.Warmth);
+        grading.Set("lookupSize", (float)settings.LookupSize);
+        grading.Set("strength", Math.Clamp(settings.Strength, 0f, 1f));
         grading.Set("vignette", settings.Vignette);
         Raylib.BeginShaderMode(grading.Shader);
+        grading.SetTexture("lookup", textures.Get(settings.Lookup!, frame));
         Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0, RlColor.White);
         Raylib.EndShaderMode();
     }

@@ -35,6 +35,9 @@ internal sealed class ShaderProgram : IDisposable
         if (count > 0) Raylib.SetShaderValueV(Shader, Location(name), values, ShaderUniformDataType.Vec4, count);
     }
 
+    /// <summary>Binds a texture to a sampler for the next draws of the 2D batch.</summary>
+    public void SetTexture(string name, Texture2D texture) => Raylib.SetShaderValueTexture(Shader, Location(name), texture);
+
     public void Dispose() => Raylib.UnloadShader(Shader);
 
     private int Location(string name)

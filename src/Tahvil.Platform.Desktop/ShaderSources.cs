@@ -212,24 +212,34 @@ internal static class ShaderSources
         }
         """;
 
+    // The colour cube is a strip of slices, one per blue step; two slices are read and blended along blue.
     public const string GradingFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform float contrast;
-        uniform float saturation;
-        uniform float warmth;
+        uniform sampler2D lookup;
+        uniform float lookupSize;
+        uniform float strength;
         uniform float vignette;
         out vec4 finalColor;
+
+        vec3 cubeAt(vec3 c)
+        {
+            float n = lookupSize;
+            vec3 p = clamp(c, 0.0, 1.0) * (n - 1.0);
+            float b0 = floor(p.b);
+            float b1 = min(b0 + 1.0, n - 1.0);
+            float y = (p.g + 0.5) / n;
+            vec3 low = texture(lookup, vec2((b0 * n + p.r + 0.5) / (n * n), y)).rgb;
+            vec3 high = texture(lookup, vec2((b1 * n + p.r + 0.5) / (n * n), y)).rgb;
+            return mix(low, high, p.b - b0);
+        }
 
         void main()
         {
             vec3 c = texture(texture0, fragTexCoord).rgb;
-            c = (c - 0.5) * contrast + 0.5;
-            float luma = dot(c, vec3(0.299, 0.587, 0.114));
-            c = mix(vec3(luma), c, saturation);
-            c += vec3(warmth, warmth * 0.3, -warmth);
+            c = mix(c, cubeAt(c), strength);
             vec2 fromCentre = fragTexCoord - 0.5;
             c *= 1.0 - vignette * smoothstep(0.25, 0.75, length(fromCentre) * 1.2);
             finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);

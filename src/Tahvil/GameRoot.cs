@@ -1,12 +1,14 @@
 using Tahvil.CommandLine;
 using Tahvil.Game;
 using Tahvil.Platform;
+using Tahvil.Platform.Bridge;
 using Tahvil.Platform.Desktop;
 using Tahvil.Platform.Files;
 using Tahvil.Platform.Hosting;
 using Tahvil.Platform.Logging;
 using Tahvil.Platform.Prefs;
 using Tahvil.Platform.Rendering;
+using Tahvil.Platform.Web;
 using Tahvil.Settings;
 
 namespace Tahvil;
@@ -30,10 +32,15 @@ public sealed class GameRoot : IDisposable
     public SecurePrefs Secure { get; }
 
     /// <param name="adjust">Last changes to the builder before it builds: a scripted advert network, a benchmark's stopwatch.</param>
-    public static GameRoot Build(GameSettings settings, PrefStore prefs, Log log, Action<HostBuilder>? adjust = null)
+    /// <param name="launcher">What shows web addresses (the desktop's browser); none opens nothing and says so.</param>
+    public static GameRoot Build(GameSettings settings, PrefStore prefs, Log log, Action<HostBuilder>? adjust = null, IAddressLauncher? launcher = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
         var secure = new SecurePrefs(prefs, settings.CipherKey, log);
+        // The store page goes to the store app's stand-in, which shows it through the same opener as the links.
+        var opener = new AddressOpener(log, launcher);
+        var bridge = new AndroidBridge(log);
+        if (settings.StorePackage.Length > 0) bridge.InstallAddressApp(settings.StorePackage, opener);
         var builder = new HostBuilder
         {
             Log = log,
@@ -47,6 +54,8 @@ public sealed class GameRoot : IDisposable
             .AddService(settings.ForAds())
             .AddService(settings.ForPlacementAds())
             .AddService(settings.ForTraffic())
+            .AddService(opener)
+            .AddService(bridge)
             .AddGame(TahvilGame.Register);
         // The loader always resolves the folder; settings made in code without one simply have no files.
         if (settings.SharedStorageRoot.Length > 0) builder.AddService(new FileSystem(settings.SharedStorageRoot));

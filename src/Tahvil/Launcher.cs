@@ -134,7 +134,7 @@ public static class Launcher
         var log = new Log();
         using var logFile = LogFile.Open(log, Path.Combine(dataDir, LogFileName), errors);
         using var prefs = PrefStore.Open(dataDir, log);
-        using var root = GameRoot.Build(settings, prefs, log);
+        using var root = GameRoot.Build(settings, prefs, log, launcher: options.Headless ? null : Platform.Desktop.ProcessAddressLauncher.Find());
         var (engine, loop) = (root.Engine, root.Loop);
         Platform.Input.ControlFile.Attach(Platform.Input.ControlMap.Of(engine), Path.Combine(dataDir, Platform.Input.ControlFile.FileName), log);
 

@@ -29,11 +29,15 @@ public static class CityScene
 
         var world = data.BuildWorld(scene);
         point.Transform.SetPositionAndRotation(world.SpawnPosition, world.SpawnRotation);
-        SceneProps.Sun(scene, new Vector3(50, -40, 0));
+        var sun = SceneProps.Sun(scene, new Vector3(50, -40, 0));
+        // Hard by the scene; the quality level that asks for soft shadows gets them through Shadow.
+        sun.Shadows = ShadowMode.Hard;
+        sun.SceneObject.AddComponent<Shadow>().MainLight = sun;
         var cameraPosition = world.SpawnPosition + Vector3.Transform(new Vector3(0, 3, -7), world.SpawnRotation);
         var camera = SceneProps.Camera(scene, "Main Camera", cameraPosition, world.SpawnPosition + new Vector3(0, 1, 0), 60f);
         camera.Far = 900f;
         camera.SceneObject.AddComponent<ChaseCamera>().TargetTag = Tags.PlayerCar;
+        ColorLook.AddTo(camera);
         scene.CreateObject("Driver").AddComponent<VehicleDriver>().TargetTag = Tags.PlayerCar;
 
         var traffic = world.AddTraffic(scene);
@@ -51,6 +55,7 @@ public static class CityScene
         CityLevels.Build(city);
         CityAids.Build(city);
         CityAdverts.Build(city);
+        HelpHints.BuildCity(scene);
 
         // Seen from just above where the car starts, before it is there.
         if (data.Reflections != null) Models.Cars.SceneReflections.Capture(data.Reflections.City, scene, world.SpawnPosition + new Vector3(0, 1.2f, 0), camera);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tahvil.Game.Models.Cars;
+using Tahvil.Game.Shell;
 using Tahvil.Game.Showroom;
 using Tahvil.Platform.Animation;
 using Tahvil.Platform.Objects;
@@ -55,6 +56,9 @@ public static class GarageScene
         select.scoremanager = CoinDisplay.Build(canvas, menu, new Vector2(-24, 186), select.Lock, new Vector2(0, -4), 1f, 0f);
         GarageMenus.Build(canvas, select, data);
         GarageLookMenus.Build(canvas, menu, select, select.scoremanager);
+        var settings = GameOptions.Of(scene.Engine);
+        SettingsMenu.Build(canvas, menu, settings);
+        UpdateWindow.Build(canvas, settings);
 
         var loading = UiBuilder.Cover(canvas, "Loading", Theme.Panel with { A = 0.96f }).SceneObject;
         UiBuilder.Label(loading, "Text", "در حال بارگذاری...", 40, 0.5f, 0.5f, Vector2.Zero, new Vector2(600, 80));
@@ -62,6 +66,7 @@ public static class GarageScene
         garage.Loading = loading;
         SaveWarningPanel.Build(canvas);
         ControlsPage.InGarage(scene, menu);
+        HelpHints.BuildGarage(scene);
 
         // The paint reflects the room as seen from where the car stands, before the car is there.
         SceneReflections.Capture(data.Materials.Reflections.Garage, scene, point.Transform.Position + new Vector3(0, 0.9f, 0), camera);

@@ -28,9 +28,11 @@ public static class SceneDump
         json.WriteString("name", engine.Scenes.ActiveName);
         json.WriteEndObject();
         json.WriteNumber("frame", frame);
+        var quality = engine.Services.Find<QualitySettings>();
+        if (quality != null) json.WriteNumber("quality", quality.Level);
         json.WriteNumber("timeScale", Round(engine.Clock.TimeScale));
         json.WriteStartArray("objects");
-        foreach (var item in AllObjects(engine)) WriteObject(json, item);
+        foreach (var item in AllObjects(engine)) WriteObject(json, item, quality);
         json.WriteEndArray();
         json.WriteEndObject();
     }
@@ -53,7 +55,7 @@ public static class SceneDump
     private static IEnumerable<SceneObject> AllObjects(Engine engine) =>
         (engine.Scenes.Active?.Roots ?? []).Where(root => !root.IsRemoved).SelectMany(root => root.SelfAndDescendants());
 
-    private static void WriteObject(Utf8JsonWriter json, SceneObject item)
+    private static void WriteObject(Utf8JsonWriter json, SceneObject item, QualitySettings? quality)
     {
         json.WriteStartObject();
         json.WriteString("path", item.Path);
@@ -73,12 +75,20 @@ public static class SceneDump
         json.WriteEndArray();
         if (item.GetComponent<Ui.Text>() is { } text) json.WriteString("text", text.Value);
         else if (item.GetComponent<InputField>() is { } field) json.WriteString("text", field.Text);
-        else if (item.GetComponent<Dropdown>() is { } dropdown) json.WriteString("text", dropdown.CaptionText);
+        else if (item.GetComponent<Dropdown>() is { } dropdown)
+        {
+            json.WriteString("text", dropdown.CaptionText);
+            json.WriteNumber("index", dropdown.Value);
+        }
         else if (item.GetComponent<TextSurface>() is { } surface) json.WriteString("text", surface.Text);
         if (item.GetComponent<Button>() is { } button) json.WriteBoolean("interactable", button.Interactable);
         if (item.GetComponent<Wheel>() is { } wheel) json.WriteNumber("suspension", Round(wheel.SuspensionDistance));
         if (item.GetComponent<AudioOutput>() is { } audio) WriteAudio(json, audio);
         LookDump.Write(json, item);
+
+        // What the renderer draws: the light's own mode within what the quality preset allows.
+        if (item.GetComponent<Light>() is { } light) json.WriteString("shadows", ShadowName(quality?.ShadowsOf(light) ?? light.Shadows));
+        if (item.GetComponent<Camera>() is { } camera) json.WriteBoolean("grading", camera.Grading is { Enabled: true });
         if (item.GetComponent<UiRect>() != null || item.GetComponent<Graphic>() != null || item.GetComponent<Selectable>() != null)
         {
             var rect = UiLayout.ScreenRect(item);
@@ -103,6 +113,13 @@ public static class SceneDump
         json.WriteNumber("position", Round(audio.Position));
         json.WriteEndObject();
     }
+
+    private static string ShadowName(ShadowMode mode) => mode switch
+    {
+        ShadowMode.Hard => "hard",
+        ShadowMode.Soft => "soft",
+        _ => "none",
+    };
 
     private static void WriteVector(Utf8JsonWriter json, string name, Vector3 v)
     {

@@ -51,8 +51,8 @@ public sealed class Camera : Component
     /// <summary>Layers this camera sees, as a bit mask (bit n = layer n).</summary>
     public int CullingMask { get; set; } = ~0;
 
-    /// <summary>The colour-grading effect on the final picture.</summary>
-    public ColorGrading? Grading { get; set; }
+    /// <summary>The colour-grading effect on the camera's object, if it carries one.</summary>
+    public ColorGrading? Grading => SceneObject.GetComponent<ColorGrading>();
 
     public bool IsEnabled
     {

@@ -1,16 +1,25 @@
+using Tahvil.Platform.Objects;
+
 namespace Tahvil.Platform.Rendering;
 
-/// <summary>A simple colour-grading effect: contrast, saturation, warmth and a vignette.</summary>
-public sealed class ColorGrading
+/// <summary>
+/// A camera effect that looks every colour of the finished picture up in a colour cube and darkens the
+/// corners a little. Off until a script enables it.
+/// </summary>
+public sealed class ColorGrading : Component
 {
-    public bool IsEnabled { get; set; }
+    public bool Enabled { get; set; }
 
-    public float Contrast { get; set; } = 1.12f;
+    /// <summary>
+    /// The colour cube laid out as a strip: <see cref="LookupSize"/> slices side by side, one per blue step,
+    /// each with red growing to the right and green growing downwards.
+    /// </summary>
+    public Texture? Lookup { get; set; }
 
-    public float Saturation { get; set; } = 1.25f;
+    public int LookupSize => Lookup is { } lookup ? lookup.Height : 0;
 
-    /// <summary>Positive warms, negative cools.</summary>
-    public float Warmth { get; set; } = 0.06f;
+    /// <summary>0 keeps the picture as it is, 1 shows the look in full.</summary>
+    public float Strength { get; set; } = 1f;
 
-    public float Vignette { get; set; } = 0.35f;
+    public float Vignette { get; set; } = 0.3f;
 }

@@ -1,3 +1,6 @@
 namespace Tahvil.Platform.Rendering;
 
-public sealed record QualityLevel(string Name, bool Shadows, bool Msaa, float DrawDistance, bool Reflections);
+/// <param name="Shadows">The most a light may cast: none, hard (one tap) or soft (filtered).</param>
+/// <param name="ShadowDistance">How far from the camera shadows are drawn, in metres.</param>
+/// <param name="Reflections">Lacquered paint reflects the sky.</param>
+public sealed record QualityLevel(string Name, float DrawDistance, ShadowMode Shadows, int ShadowMapSize, float ShadowDistance, bool Reflections);

@@ -23,8 +23,14 @@ public sealed record GameSettings
     /// <summary>Absolute folder that stands in for the phone's /mnt/sdcard.</summary>
     public string SharedStorageRoot { get; init; } = "";
 
+    /// <summary>The running game's version number, which the update check compares with the published one.</summary>
+    public int RunningVersion { get; init; } = 1;
+
+    /// <summary>Empty means the update check asks nothing.</summary>
     public string UpdateVersionUrl { get; init; } = "";
-    public string UpdateFeaturesUrl { get; init; } = "";
+
+    /// <summary>One address per feature line of the update window.</summary>
+    public IReadOnlyList<string> UpdateFeatureUrls { get; init; } = [];
     public string StoreUrl { get; init; } = "";
     public string StorePackage { get; init; } = "";
     public IReadOnlyList<string> LinkUrls { get; init; } = [];
@@ -63,7 +69,7 @@ public sealed record GameSettings
         var c = CultureInfo.InvariantCulture;
         builder.Append(c, $"CipherKey = ({CipherKey.Length} characters), PhysicsStep = {PhysicsStep}, PhysicsSubsteps = {PhysicsSubsteps}")
             .Append(c, $", QualityDefault = {QualityDefault}, SharedStorageRoot = {SharedStorageRoot}")
-            .Append(c, $", UpdateVersionUrl = {UpdateVersionUrl}, UpdateFeaturesUrl = {UpdateFeaturesUrl}")
+            .Append(c, $", RunningVersion = {RunningVersion}, UpdateVersionUrl = {UpdateVersionUrl}, UpdateFeatureUrls = [{string.Join(", ", UpdateFeatureUrls)}]")
             .Append(c, $", StoreUrl = {StoreUrl}, StorePackage = {StorePackage}, LinkUrls = [{string.Join(", ", LinkUrls)}]")
             .Append(c, $", FontPath = {FontPath}, TrafficCount = {TrafficCount}")
             .Append(c, $", AdAppKey = {AdAppKey}, AdAppId = {AdAppId}, AdRewardedZoneId = {AdRewardedZoneId}")

@@ -6,7 +6,6 @@ namespace Tahvil.Settings;
 internal static class SettingsValidator
 {
     public const int MaxSubsteps = 16;
-    public const int MaxQuality = 5;
     public const int MaxTraffic = 64;
     public const float MaxDelaySeconds = 60f;
 
@@ -29,10 +28,11 @@ internal static class SettingsValidator
             : $"must be {GameSettings.CipherKeyLength} ASCII letters and digits");
         yield return (nameof(s.PhysicsStep), InRange(s.PhysicsStep, GameSettings.MinPhysicsStep, GameSettings.MaxPhysicsStep, "seconds"));
         yield return (nameof(s.PhysicsSubsteps), InRange(s.PhysicsSubsteps, 1, MaxSubsteps));
-        yield return (nameof(s.QualityDefault), InRange(s.QualityDefault, 0, MaxQuality));
+        yield return (nameof(s.QualityDefault), InRange(s.QualityDefault, 0, Platform.Rendering.QualitySettings.Levels.Count - 1));
         yield return (nameof(s.SharedStorageRoot), IsPath(s.SharedStorageRoot, baseFolder) ? null : $"must be a folder path, got '{s.SharedStorageRoot}'");
         yield return (nameof(s.UpdateVersionUrl), Url(s.UpdateVersionUrl));
-        yield return (nameof(s.UpdateFeaturesUrl), Url(s.UpdateFeaturesUrl));
+        yield return (nameof(s.RunningVersion), InRange(s.RunningVersion, 0, int.MaxValue));
+        yield return (nameof(s.UpdateFeatureUrls), s.UpdateFeatureUrls.Select(Url).FirstOrDefault(e => e is not null));
         yield return (nameof(s.StoreUrl), Url(s.StoreUrl));
         yield return (nameof(s.StorePackage), IsPackageName(s.StorePackage) ? null
             : $"must be empty or a package name such as com.example.app, got '{s.StorePackage}'");

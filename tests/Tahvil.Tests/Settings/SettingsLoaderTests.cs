@@ -121,8 +121,9 @@ public sealed class SettingsLoaderTests : IDisposable
     [InlineData("\"PhysicsStep\": 0.034", "Setting PhysicsStep must be from 0.0041667 to 0.0333333 seconds, got 0.034")]
     [InlineData("\"PhysicsSubsteps\": 0", "Setting PhysicsSubsteps must be a whole number from 1 to 16, got 0")]
     [InlineData("\"PhysicsSubsteps\": 17", "Setting PhysicsSubsteps must be a whole number from 1 to 16, got 17")]
-    [InlineData("\"QualityDefault\": 6", "Setting QualityDefault must be a whole number from 0 to 5, got 6")]
-    [InlineData("\"QualityDefault\": -1", "Setting QualityDefault must be a whole number from 0 to 5, got -1")]
+    [InlineData("\"QualityDefault\": -1", "Setting QualityDefault must be a whole number from 0 to 3, got -1")]
+    [InlineData("\"QualityDefault\": 4", "Setting QualityDefault must be a whole number from 0 to 3, got 4")]
+    [InlineData("\"RunningVersion\": -2", "Setting RunningVersion must be a whole number from 0 to 2147483647, got -2")]
     [InlineData("\"TrafficCount\": 65", "Setting TrafficCount must be a whole number from 0 to 64, got 65")]
     [InlineData("\"AdFillRate\": 1.5", "Setting AdFillRate must be from 0 to 1 as a fraction, got 1.5")]
     [InlineData("\"AdShowFailRate\": -0.1", "Setting AdShowFailRate must be from 0 to 1 as a fraction, got -0.1")]
@@ -136,8 +137,8 @@ public sealed class SettingsLoaderTests : IDisposable
     [InlineData("\"PlacementFillRate\": 1.5", "Setting PlacementFillRate must be from 0 to 1 as a fraction, got 1.5")]
     [InlineData("\"PlacementCountdownSeconds\": -2", "Setting PlacementCountdownSeconds must be from 0 to 60 seconds, got -2")]
     [InlineData("\"UpdateVersionUrl\": \"tahvil.example/version.txt\"", "Setting UpdateVersionUrl must be empty or an absolute http, https or file address, got 'tahvil.example/version.txt'")]
-    [InlineData("\"UpdateFeaturesUrl\": \"ftp://tahvil.example/f.txt\"", "Setting UpdateFeaturesUrl must be empty or an absolute http, https or file address, got 'ftp://tahvil.example/f.txt'")]
-    [InlineData("\"UpdateFeaturesUrl\": \"/tmp/features.txt\"", "Setting UpdateFeaturesUrl must be empty or an absolute http, https or file address, got '/tmp/features.txt'")]
+    [InlineData("\"UpdateFeatureUrls\": [\"https://tahvil.example/1.txt\", \"ftp://tahvil.example/f.txt\"]", "Setting UpdateFeatureUrls must be empty or an absolute http, https or file address, got 'ftp://tahvil.example/f.txt'")]
+    [InlineData("\"UpdateFeatureUrls\": [\"/tmp/features.txt\"]", "Setting UpdateFeatureUrls must be empty or an absolute http, https or file address, got '/tmp/features.txt'")]
     [InlineData("\"StoreUrl\": \"bazaar://details?id=com.tahvil.game\"", "Setting StoreUrl must be empty or an absolute http, https or file address, got 'bazaar://details?id=com.tahvil.game'")]
     [InlineData("\"LinkUrls\": [\"https://ok.example/\", \"nope\"]", "Setting LinkUrls must be empty or an absolute http, https or file address, got 'nope'")]
     [InlineData("\"StorePackage\": \"com..bazaar\"", "Setting StorePackage must be empty or a package name such as com.example.app, got 'com..bazaar'")]
@@ -265,6 +266,9 @@ public sealed class SettingsLoaderTests : IDisposable
 
         Assert.Null(result.Error);
         Assert.Equal((4, 1, 14), (result.Settings!.PhysicsSubsteps, result.Settings.QualityDefault, result.Settings.TrafficCount));
-        Assert.Equal("com.farsitel.bazaar", result.Settings.StorePackage);
+        // A build that was not configured asks no server anything, and the store is this project's placeholder.
+        Assert.Equal(("", 0), (result.Settings.UpdateVersionUrl, result.Settings.UpdateFeatureUrls.Count));
+        Assert.Contains(".example/", result.Settings.StoreUrl, StringComparison.Ordinal);
+        Assert.Equal("com.example.store", result.Settings.StorePackage);
     }
 }

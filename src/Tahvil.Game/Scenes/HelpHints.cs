@@ -1,0 +1,71 @@
+using System.Numerics;
+using Tahvil.Game.Levels;
+using Tahvil.Game.Shell;
+using Tahvil.Platform.Objects;
+using Tahvil.Platform.Scenes;
+using Tahvil.Platform.Ui;
+
+namespace Tahvil.Game.Scenes;
+
+/// <summary>
+/// The help hints, each shown once: the first garage visit, the first city visit and the first start site.
+/// A hint's number is its index in every scene's hint list; a scene leaves the others' places empty.
+/// </summary>
+public static class HelpHints
+{
+    public const int Garage = 0;
+    public const int City = 1;
+    public const int StartSite = 2;
+    public const int SortOrder = 20;
+
+    public static readonly IReadOnlyList<string> Texts =
+    [
+        "با دکمه‌های چپ و راست ماشین‌ها را ببینید.\nبا سکه ماشین بخرید و در منوها آن را بیارایید.\nبرای رانندگی یکی از دو دکمه شهر را بزنید.",
+        "با W و S یا جهت‌های بالا و پایین برانید\nو با A و D بپیچید.\nبه محل شروع نارنجی روی نقشه بروید.",
+        "در محل بایستید تا نوار پر شود.\nبار را بگیرید و به محل سبز برسانید؛\nهر واحدی که برسد مزد دارد.",
+    ];
+
+    public static HelpManager BuildGarage(Scene scene) => Build(scene, Garage, Garage);
+
+    public static HelpManager BuildCity(Scene scene)
+    {
+        var manager = Build(scene, City, City, StartSite);
+        var levels = scene.Roots.FirstOrDefault(r => r.Name == "LevelManager")?.GetComponent<LevelManager>();
+        foreach (var site in levels?.LevelSite ?? [])
+        {
+            if (site == null) continue;
+            var ask = site.AddComponent<ShowHelpInSite>();
+            ask.helpManager = manager;
+            ask.Help_ID = StartSite;
+        }
+
+        return manager;
+    }
+
+    /// <param name="askOnStart">The hint asked for as the scene opens.</param>
+    private static HelpManager Build(Scene scene, int askOnStart, params int[] hints)
+    {
+        var canvas = UiBuilder.Canvas(scene, "HelpCanvas", SortOrder);
+        var manager = canvas.AddComponent<HelpManager>();
+        manager.Help = new SceneObject?[Texts.Count];
+        foreach (var hint in hints) manager.Help[hint] = Panel(canvas, hint);
+        var ask = new SceneObject("ShowHelp", canvas).AddComponent<ShowHelp>();
+        ask.helpManager = manager;
+        ask.Help_ID = askOnStart;
+
+        return manager;
+    }
+
+    private static SceneObject Panel(SceneObject canvas, int hint)
+    {
+        var name = "Help" + hint.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var panel = UiBuilder.Panel(canvas, name, 0.5f, 0.5f, new Vector2(0, -40), new Vector2(700, 340), Theme.Panel, 24).SceneObject;
+        panel.GetComponent<Image>()!.OutlineWidth = 3;
+        panel.GetComponent<Image>()!.OutlineColor = Theme.Accent;
+        UiBuilder.Label(panel, "Title", "راهنما", 32, 0.5f, 0f, new Vector2(0, 36), new Vector2(640, 48), TextAlign.Center, Theme.Accent);
+        UiBuilder.Label(panel, "Text", Texts[hint], 26, 0.5f, 0f, new Vector2(0, 84), new Vector2(640, 150), TextAlign.Center);
+        UiBuilder.Button(panel, "Ok", "فهمیدم", 0.5f, 1f, new Vector2(0, -20), new Vector2(220, 58), Theme.Go, () => panel.SetActive(false), 28);
+        panel.SetActive(false);
+        return panel;
+    }
+}
