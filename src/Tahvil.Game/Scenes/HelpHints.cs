@@ -59,12 +59,13 @@ public static class HelpHints
     private static SceneObject Panel(SceneObject canvas, int hint)
     {
         var name = "Help" + hint.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var panel = UiBuilder.Panel(canvas, name, 0.5f, 0.5f, new Vector2(0, -40), new Vector2(700, 340), Theme.Panel, 24).SceneObject;
+        // A card above the car, clear of the menus at the sides and the bar below, so it hides no control.
+        var panel = UiBuilder.Panel(canvas, name, 0.5f, 0f, new Vector2(-60, 196), new Vector2(520, 240), Theme.Panel, 22).SceneObject;
         panel.GetComponent<Image>()!.OutlineWidth = 3;
         panel.GetComponent<Image>()!.OutlineColor = Theme.Accent;
-        UiBuilder.Label(panel, "Title", "راهنما", 32, 0.5f, 0f, new Vector2(0, 36), new Vector2(640, 48), TextAlign.Center, Theme.Accent);
-        UiBuilder.Label(panel, "Text", Texts[hint], 26, 0.5f, 0f, new Vector2(0, 84), new Vector2(640, 150), TextAlign.Center);
-        UiBuilder.Button(panel, "Ok", "فهمیدم", 0.5f, 1f, new Vector2(0, -20), new Vector2(220, 58), Theme.Go, () => panel.SetActive(false), 28);
+        UiBuilder.Label(panel, "Title", "راهنما", 28, 0.5f, 0f, new Vector2(0, 12), new Vector2(480, 40), TextAlign.Center, Theme.Accent);
+        UiBuilder.Label(panel, "Text", Texts[hint], 22, 0.5f, 0f, new Vector2(0, 56), new Vector2(490, 110), TextAlign.Center);
+        UiBuilder.Button(panel, "Ok", "فهمیدم", 0.5f, 1f, new Vector2(0, -14), new Vector2(200, 52), Theme.Go, () => panel.SetActive(false), 26);
         panel.SetActive(false);
         return panel;
     }

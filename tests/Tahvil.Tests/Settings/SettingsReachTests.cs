@@ -73,6 +73,7 @@ public sealed class SettingsReachTests
         var option = typeof(GameOptions).GetProperty(setting.Name) ?? throw new InvalidOperationException($"{setting.Name} reaches no part.");
         object value = setting.PropertyType == typeof(string) ? "https://probe.example/" + setting.Name
             : setting.PropertyType == typeof(IReadOnlyList<string>) ? new[] { "https://probe.example/a", "https://probe.example/b" }
+            : setting.PropertyType == typeof(int) ? 4242
             : throw new InvalidOperationException($"No probe value for {setting.Name}.");
         return (value, (root, _) => option.GetValue(root.Engine.Services.Get<GameOptions>()));
     }
