@@ -22,8 +22,10 @@ internal sealed unsafe class LitShaders : IDisposable
         viewStamp++;
     }
 
+    /// <summary>The program for these features; with the view's shadow map, one that reads it.</summary>
     public Variant For(int lights, bool specular, bool reflection, bool cube = false, bool projector = false)
     {
+        var shadows = view.Shadow is { } shadow ? (int)shadow.Mode : 0;
         var capacity = ShaderSources.MaxLights;
         foreach (var c in LightCapacities)
         {
@@ -32,10 +34,10 @@ internal sealed unsafe class LitShaders : IDisposable
             break;
         }
 
-        var key = capacity | (specular ? 1 << 8 : 0) | (reflection ? 1 << 9 : 0) | (cube ? 1 << 10 : 0) | (projector ? 1 << 11 : 0);
+        var key = capacity | (specular ? 1 << 8 : 0) | (reflection ? 1 << 9 : 0) | (cube ? 1 << 10 : 0) | (projector ? 1 << 11 : 0) | shadows << 12;
         if (!variants.TryGetValue(key, out var variant))
         {
-            var program = new ShaderProgram($"lit ({capacity} lights)", ShaderSources.MeshVertex, ShaderSources.LitFragment(capacity, specular, reflection, cube, projector));
+            var program = new ShaderProgram($"lit ({capacity} lights)", ShaderSources.MeshVertex, ShaderSources.LitFragment(capacity, specular, reflection, cube, projector, shadows));
             variant = new Variant(program, capacity);
             // Raylib binds a material's cube map to this slot's uniform, which it does not look up by itself.
             if (cube) program.Shader.Locs[(int)ShaderLocationIndex.MapCubemap] = Raylib.GetShaderLocation(program.Shader, "environmentMap");
@@ -50,6 +52,7 @@ internal sealed unsafe class LitShaders : IDisposable
             variant.Program.Set("viewPos", view.ViewPosition);
             variant.Program.Set("ambientStrength", view.Ambient);
             variant.Program.Set("fogRange", view.FogRange);
+            if (view.Shadow is { } map) variant.UseShadowMap(map);
         }
 
         return variant;
@@ -106,6 +109,16 @@ internal sealed unsafe class LitShaders : IDisposable
             Program.Set("lightPos", positions, Capacity);
             Program.Set("lightColor", colors, Capacity);
             Program.Set("lightSpot", spots, Capacity);
+        }
+
+        /// <summary>Binds the view's shadow map to the program's "shadowMap" through a material slot of its own.</summary>
+        public void UseShadowMap(in ShadowView shadow)
+        {
+            const int slot = (int)MaterialMapIndex.Brdf;
+            Program.Shader.Locs[(int)ShaderLocationIndex.MapBrdf] = Program.LocationOf("shadowMap");
+            Material.Maps[slot].Texture = shadow.Depth;
+            Program.SetMatrix("shadowMatrix", Matrix4x4.Transpose(shadow.WorldToMap));
+            Program.Set("shadowParams", new Vector3(shadow.TexelSize, shadow.NormalOffset, shadow.DepthBias));
         }
 
         public void Dispose()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Tahvil.Platform.Rendering;
 using RlColor = Raylib_cs.Color;
@@ -23,6 +24,7 @@ public sealed class Renderer : IDisposable
     private readonly ShaderProgram grading;
     private readonly UiRenderer ui;
     private readonly GuiPainter gui;
+    private readonly ShadowPass shadows = new();
     private readonly QualitySettings fallbackQuality = new();
     private long frame;
 
@@ -51,7 +53,8 @@ public sealed class Renderer : IDisposable
         frame++;
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
-        var quality = (engine.Services.Find<QualitySettings>() ?? fallbackQuality).Current;
+        var qualitySettings = engine.Services.Find<QualitySettings>() ?? fallbackQuality;
+        var quality = qualitySettings.Current;
         scene.Gather(engine);
         cubes.Update(scene, sceneRenderer, quality, frame);
 
@@ -67,13 +70,14 @@ public sealed class Renderer : IDisposable
         }
 
         var main = Camera.Main(engine);
+        var shadow = main != null && width > 0 && height > 0 ? SunShadow(main, qualitySettings, width, height) : null;
         var graded = main?.Grading is { Enabled: true, Lookup: not null } && width > 0 && height > 0;
         RenderTexture2D gradingTarget = default;
         if (graded)
         {
             gradingTarget = targets.Screen(width, height);
             Raylib.BeginTextureMode(gradingTarget);
-            sceneRenderer.Render(scene, main!, quality, width, height, frame);
+            sceneRenderer.Render(scene, main!, quality, width, height, frame, shadow);
             Raylib.EndTextureMode();
         }
 
@@ -91,7 +95,7 @@ public sealed class Renderer : IDisposable
         }
         else
         {
-            sceneRenderer.Render(scene, main, quality, width, height, frame);
+            sceneRenderer.Render(scene, main, quality, width, height, frame, shadow);
             DrawnMeshes = sceneRenderer.DrawnMeshes;
         }
 
@@ -114,6 +118,7 @@ public sealed class Renderer : IDisposable
     {
         // The font goes with the window; the GUI measures by estimate from now on.
         engine.Services.Add<Gui.ITextMeasurer>(Gui.EstimatedTextMeasurer.Instance);
+        shadows.Dispose();
         grading.Dispose();
         sceneRenderer.Dispose();
         cubes.Dispose();
@@ -121,6 +126,17 @@ public sealed class Renderer : IDisposable
         targets.Dispose();
         textures.Dispose();
         meshes.Dispose();
+    }
+
+    /// <summary>The on-screen view's sun shadows, drawn now, or null when the light or the preset casts none.</summary>
+    private ShadowView? SunShadow(Camera main, QualitySettings quality, int width, int height)
+    {
+        var sun = scene.Lights.FirstOrDefault(l => l.Kind == LightKind.Directional);
+        if (sun == null || main.Orthographic || quality.Current.ShadowMapSize <= 0) return null;
+        var mode = quality.ShadowsOf(sun);
+        if (mode == ShadowMode.None) return null;
+        var t = main.Transform;
+        return shadows.Render(scene, meshes, sun, mode, quality.Current, t.Position, Vector3.Normalize(t.Forward), main.CullingMask, frame, width, height);
     }
 
     private void DrawGraded(RenderTexture2D target, ColorGrading settings, int width, int height)

@@ -54,7 +54,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Meshes drawn by the last <see cref="Render"/> call.</summary>
     public int DrawnMeshes { get; private set; }
 
-    public void Render(FrameScene scene, Camera camera, QualityLevel quality, int width, int height, long frame)
+    /// <param name="shadow">The sun's shadow map for this view, or null to draw without shadows.</param>
+    public void Render(FrameScene scene, Camera camera, QualityLevel quality, int width, int height, long frame, ShadowView? shadow = null)
     {
         var view = ViewOf(camera, width, height, quality);
         var colors = SkyColors.Of(camera);
@@ -64,7 +65,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var glow = camera.Sky ? 1f : 0f;
         // Orthographic views (the mini-map) look from far above: fog would hide everything.
         var fog = view.Orthographic ? new Vector2(1e9f, 2e9f) : new Vector2(view.DrawDistance * FogStartFraction, view.DrawDistance);
-        lit.BeginView(new ViewUniforms(colors.Top.Rgb(), colors.Horizon.Rgb(), colors.Ground.Rgb(), sunDir, sunColor, glow, view.Position, AmbientStrength, fog));
+        lit.BeginView(new ViewUniforms(colors.Top.Rgb(), colors.Horizon.Rgb(), colors.Ground.Rgb(), sunDir, sunColor, glow, view.Position, AmbientStrength, fog, shadow));
         SkyUniforms.Set(sky, colors.Top.Rgb(), colors.Horizon.Rgb(), colors.Ground.Rgb(), sunDir, sunColor, glow);
 
         Raylib.ClearBackground(colors.Horizon.ToRaylib());

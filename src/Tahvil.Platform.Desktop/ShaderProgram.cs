@@ -40,6 +40,8 @@ internal sealed class ShaderProgram : IDisposable
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 
+    public int LocationOf(string name) => Location(name);
+
     private int Location(string name)
     {
         if (!locations.TryGetValue(name, out var location))

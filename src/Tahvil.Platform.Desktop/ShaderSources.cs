@@ -55,9 +55,10 @@ internal static class ShaderSources
     /// The lit program for one combination of features. Each is compiled in or out rather than switched by a
     /// uniform: llvmpipe runs both sides of every branch, so an unused light still costs its full price.
     /// </summary>
-    public static string LitFragment(int lights, bool specular, bool reflection, bool cube = false, bool projector = false) =>
+    public static string LitFragment(int lights, bool specular, bool reflection, bool cube = false, bool projector = false, int shadows = 0) =>
         "#version 330\n"
         + "#define LIGHT_COUNT " + lights.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n"
+        + "#define SHADOWS " + shadows.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n"
         + (specular ? "#define SPECULAR\n" : "")
         + (reflection ? "#define REFLECTION\n" : "")
         + (cube ? "#define CUBE\n" : "")
@@ -82,7 +83,7 @@ internal static class ShaderSources
         #endif
         uniform vec2 fogRange;
         out vec4 finalColor;
-        """ + LookShaderParts.Uniforms + SkyFunction + """
+        """ + LookShaderParts.Uniforms + SkyFunction + ShadowShaders.SunShadow + """
 
         float shininess;
         float specStrength;
@@ -121,10 +122,14 @@ internal static class ShaderSources
             vec3 diffuse = hemisphere * ambientStrength;
             vec3 specular = vec3(0.0);
             vec3 l = -sunDir;
-            float sunNdl = max(dot(n, l), 0.0);
+            float sunSeen = 1.0;
+        #if SHADOWS > 0
+            sunSeen = sunShadow(n);
+        #endif
+            float sunNdl = max(dot(n, l), 0.0) * sunSeen;
             diffuse += sunColor * sunNdl;
         #ifdef SPECULAR
-            specular += sunColor * (pow(max(dot(n, normalize(l + v)), 0.0), shininess) * specStrength * step(0.0001, sunNdl));
+            specular += sunColor * (pow(max(dot(n, normalize(l + v)), 0.0), shininess) * specStrength * sunSeen * step(0.0001, sunNdl));
         #endif
 
         #if LIGHT_COUNT > 0

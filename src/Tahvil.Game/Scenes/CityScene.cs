@@ -29,7 +29,7 @@ public static class CityScene
 
         var world = data.BuildWorld(scene);
         point.Transform.SetPositionAndRotation(world.SpawnPosition, world.SpawnRotation);
-        var sun = SceneProps.Sun(scene, new Vector3(50, -40, 0));
+        var sun = SceneProps.Sun(scene, new Vector3(50, 40, 0));
         // Hard by the scene; the quality level that asks for soft shadows gets them through Shadow.
         sun.Shadows = ShadowMode.Hard;
         sun.SceneObject.AddComponent<Shadow>().MainLight = sun;

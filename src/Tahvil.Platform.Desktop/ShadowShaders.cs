@@ -1,0 +1,66 @@
+namespace Tahvil.Platform.Desktop;
+
+/// <summary>The GLSL of the sun's shadows: the depth pass, and the lookup the lit programs compile in.</summary>
+internal static class ShadowShaders
+{
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+
+        void main()
+        {
+        }
+        """;
+
+    /// <summary>
+    /// How much sun reaches the fragment, 0 to 1. SHADOWS 1 reads one texel; SHADOWS 2 filters the 3x3 texels
+    /// round the point with bilinear weights, so the edge is soft and does not step. The last twentieth of
+    /// the map fades to no shadow, so its border never shows.
+    /// </summary>
+    public const string SunShadow = """
+
+        #if SHADOWS > 0
+        uniform sampler2D shadowMap;
+        uniform mat4 shadowMatrix;
+        uniform vec3 shadowParams;
+
+        float sunShadow(vec3 n)
+        {
+            vec4 p = shadowMatrix * vec4(fragPosition + n * shadowParams.y, 1.0);
+            vec3 s = p.xyz / p.w * 0.5 + 0.5;
+            vec2 edge = min(s.xy, 1.0 - s.xy);
+            float fade = clamp(min(edge.x, edge.y) * 20.0, 0.0, 1.0) * step(s.z, 1.0);
+            float ref = s.z - shadowParams.z;
+        #if SHADOWS == 1
+            float lit = step(ref, texture(shadowMap, s.xy).r);
+        #else
+            vec2 t = s.xy / shadowParams.x - 0.5;
+            vec2 base = floor(t);
+            vec2 f = t - base;
+            float sum = 0.0;
+            for (int y = -1; y <= 2; y++)
+            {
+                float wy = y == -1 ? 1.0 - f.y : (y == 2 ? f.y : 1.0);
+                for (int x = -1; x <= 2; x++)
+                {
+                    float wx = x == -1 ? 1.0 - f.x : (x == 2 ? f.x : 1.0);
+                    sum += wx * wy * step(ref, texture(shadowMap, (base + vec2(x, y) + 0.5) * shadowParams.x).r);
+                }
+            }
+            float lit = sum / 9.0;
+        #endif
+            return mix(1.0, lit, fade);
+        }
+        #endif
+        """;
+}
