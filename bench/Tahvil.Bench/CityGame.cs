@@ -20,10 +20,11 @@ internal sealed class CityGame : IDisposable
     /// <param name="sharedStorage">The folder standing for the phone's shared storage; a fresh empty one by default.</param>
     /// <param name="trafficCount">Traffic cars to keep on the road; the game's default when not given.</param>
     /// <param name="dress">Stored choices for the car, written before the city is built.</param>
-    public CityGame(string? sharedStorage = null, int? trafficCount = null, Action<PrefStore>? dress = null)
+    /// <param name="quality">The graphics preset, applied before the city opens (its sun's shadows depend on it).</param>
+    public CityGame(string? sharedStorage = null, int? trafficCount = null, Action<PrefStore>? dress = null, int quality = 1)
     {
         ownStorage = sharedStorage == null ? Directory.CreateTempSubdirectory("tahvil-bench-") : null;
-        Settings = new GameSettings { CipherKey = BenchCipherKey, SharedStorageRoot = sharedStorage ?? ownStorage!.FullName };
+        Settings = new GameSettings { CipherKey = BenchCipherKey, SharedStorageRoot = sharedStorage ?? ownStorage!.FullName, QualityDefault = quality };
         if (trafficCount is { } count) Settings = Settings with { TrafficCount = count };
         var log = new Log();
         Prefs = PrefStore.InMemory(log);

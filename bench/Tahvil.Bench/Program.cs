@@ -12,6 +12,7 @@ public static class Program
         if (args is ["music", ..]) return MusicBenchmark.Run();
         if (args is ["console", ..]) return ConsoleBenchmark.Run();
         if (args is ["console-shot", var file, ..]) return ConsoleShot.Run(file, args.Contains("collapse"));
+        if (args is ["city-presets", ..]) return CityPresetsBenchmark.Run();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
