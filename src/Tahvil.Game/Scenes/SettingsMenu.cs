@@ -33,7 +33,8 @@ public static class SettingsMenu
         MusicSlot(panel);
         LinkRow(panel, settings);
 
-        var open = UiBuilder.Button(menu, "Settings", "تنظیمات", 1f, 0f, new Vector2(-24, 24), new Vector2(190, 60), Theme.Panel, null, 28);
+        // Between the coin display and the car's ratings, the one free place at the top.
+        var open = UiBuilder.Button(menu, "Settings", "تنظیمات", 0.5f, 0f, new Vector2(218, 16), new Vector2(170, 58), Theme.Panel, null, 26);
         open.OnClick.AddListener(() =>
         {
             menu.SetActive(false);
