@@ -24,7 +24,7 @@ public static class SettingsMenu
 
     public static SceneObject Build(SceneObject canvas, SceneObject menu, GameOptions settings)
     {
-        var panel = UiBuilder.Panel(canvas, "SettingsMenu", 0.5f, 0.5f, Vector2.Zero, new Vector2(760, 600), Theme.Panel, 24).SceneObject;
+        var panel = UiBuilder.Panel(canvas, "SettingsMenu", 0.5f, 0.5f, Vector2.Zero, new Vector2(760, 640), Theme.Panel, 24).SceneObject;
         UiBuilder.Label(panel, "Title", "تنظیمات", 40, 0.5f, 0f, new Vector2(0, 46), new Vector2(700, 60), TextAlign.Center, Theme.Accent);
 
         var quality = new SceneObject("QualitySetting", canvas).AddComponent<QualitySetting>();
@@ -74,12 +74,12 @@ public static class SettingsMenu
         return toggle;
     }
 
-    /// <summary>The music row: its caption and switch are added by the music player's scene code into "MusicSlot".</summary>
-    private static void MusicSlot(SceneObject panel) => UiBuilder.Group(panel, "MusicSlot", 0f, 0f, new Vector2(RowLeft, 240), new Vector2(RowWidth, 70));
+    /// <summary>The music row, 680 x 116: its switch and caption are added by the music player's scene code into "MusicSlot".</summary>
+    private static void MusicSlot(SceneObject panel) => UiBuilder.Group(panel, "MusicSlot", 0f, 0f, new Vector2(RowLeft, 262), new Vector2(RowWidth, 116));
 
     private static void LinkRow(SceneObject panel, GameOptions settings)
     {
-        var row = UiBuilder.Group(panel, "Links", 0f, 0f, new Vector2(RowLeft, 350), new Vector2(RowWidth, 140));
+        var row = UiBuilder.Group(panel, "Links", 0f, 0f, new Vector2(RowLeft, 388), new Vector2(RowWidth, 140));
         var setting = row.AddComponent<Setting>();
         var link = row.AddComponent<OpenLink>();
         var rate = row.AddComponent<KafeBazarRate>();
