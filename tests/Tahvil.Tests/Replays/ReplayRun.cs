@@ -43,7 +43,8 @@ internal sealed class ReplayRun : IDisposable
             "--fixed-delta", delta.ToString("R", CultureInfo.InvariantCulture),
         };
         if (!window) args.Add("--headless");
-        var (exit, output) = GameProcess.Run(window, TimeSpan.FromMinutes(4), [.. args]);
+        // A window replay of 1200 frames takes minutes on a software rasteriser shared with other builds.
+        var (exit, output) = GameProcess.Run(window, TimeSpan.FromMinutes(8), [.. args]);
         Assert.True(exit == 0, $"exit code {exit}:\n{output}\n{LogText}");
         return JsonDocument.Parse(File.ReadAllText(DumpFile));
     }

@@ -103,17 +103,18 @@ public sealed class SettingsReplayTests : IDisposable
             close = UiLayout.ScreenRect(game.Object("Canvas/UpdateWindow/Window/Close")).Center;
         }
 
-        // The window waits for the answers (real time), then the help card is closed and so is the window.
-        var (first, _) = Run(Tap(400, UiLayoutCentre("HelpCanvas/Help0/Ok")).Concat(Tap(420, close)), 400, environment);
+        // The answers come in real time while the frames run unthrottled: thousands of frames give them time.
+        // The first run ends with the window open; the second closes the help card and then the window.
+        var (first, _) = Run([], 6000, environment);
         Assert.True(Named(first, "UpdateWindow").GetProperty("active").GetBoolean());
         Assert.Equal(Tahvil.Platform.Shaping.PersianShaper.Shape("ماشین‌های تازه") + CheckForUpdate.LineEnd, Named(first, "Feature0").GetProperty("text").GetString());
         Assert.Equal("Faster loading" + CheckForUpdate.LineEnd, Named(first, "Feature1").GetProperty("text").GetString());
 
-        var (closed, _) = Run(Tap(400, UiLayoutCentre("HelpCanvas/Help0/Ok")).Concat(Tap(420, close)), 440, environment);
+        var (closed, _) = Run(Tap(5900, UiLayoutCentre("HelpCanvas/Help0/Ok")).Concat(Tap(5920, close)), 5960, environment);
         Assert.False(Named(closed, "UpdateWindow").GetProperty("active").GetBoolean());
         using (var store = PrefStore.Open(folder.FullName, new Log())) Assert.Equal(7, store.GetInt(Keys.CheckForUpdate));
 
-        var (skipped, _) = Run([], 400, environment);
+        var (skipped, _) = Run([], 6000, environment);
         Assert.False(Named(skipped, "UpdateWindow").GetProperty("active").GetBoolean());
 
         var asked = server.Asked.Count;
