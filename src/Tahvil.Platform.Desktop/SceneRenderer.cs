@@ -35,6 +35,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] drawColor = new Vector4[ShaderSources.MaxLights];
     private readonly Vector4[] drawSpot = new Vector4[ShaderSources.MaxLights];
     private int viewLightCount;
+    private bool reflections = true;
 
     private readonly CubeCaptures? cubes;
     private FrameScene? drawing;
@@ -58,6 +59,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Render(FrameScene scene, Camera camera, QualityLevel quality, int width, int height, long frame, ShadowView? shadow = null)
     {
         var view = ViewOf(camera, width, height, quality);
+        reflections = quality.Reflections;
         var colors = SkyColors.Of(camera);
         var sun = scene.Lights.FirstOrDefault(l => l.Kind == LightKind.Directional);
         var sunDir = sun != null ? Vector3.Normalize(sun.Transform.Forward) : -Vector3.UnitY;
@@ -254,7 +256,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var smoothness = Math.Clamp(material.Smoothness, 0f, 1f);
             var mask = LightsReaching(item, out var count);
-            var reflects = ShaderKinds.Reflects(material.Shader);
+            var reflects = reflections && ShaderKinds.Reflects(material.Shader);
             var cube = default(Texture2D);
             var hasCube = reflects && material.GetCube(ShaderTable.CubeName) is { } map && cubes != null && cubes.TryGet(map, out cube);
             var projector = ProjectorReaching(item);

@@ -9,7 +9,7 @@ public sealed class QualitySettings
     public static readonly IReadOnlyList<QualityLevel> Levels =
     [
         new("Low", DrawDistance: 250f, Shadows: ShadowMode.None, ShadowMapSize: 0, ShadowDistance: 0f, Reflections: false),
-        new("Medium", DrawDistance: 400f, Shadows: ShadowMode.Hard, ShadowMapSize: 1024, ShadowDistance: 60f, Reflections: false),
+        new("Medium", DrawDistance: 400f, Shadows: ShadowMode.Hard, ShadowMapSize: 1024, ShadowDistance: 60f, Reflections: true),
         new("High", DrawDistance: 600f, Shadows: ShadowMode.Soft, ShadowMapSize: 2048, ShadowDistance: 80f, Reflections: true),
         new("Ultra", DrawDistance: 900f, Shadows: ShadowMode.Soft, ShadowMapSize: 4096, ShadowDistance: 120f, Reflections: true),
     ];
