@@ -61,8 +61,11 @@ public static class HelpHints
         var name = "Help" + hint.ToString(System.Globalization.CultureInfo.InvariantCulture);
         // A card above the car, clear of the menus at the sides and the bar below, so it hides no control.
         var panel = UiBuilder.Panel(canvas, name, 0.5f, 0f, new Vector2(-60, 196), new Vector2(520, 240), Theme.Panel, 22).SceneObject;
-        panel.GetComponent<Image>()!.OutlineWidth = 3;
-        panel.GetComponent<Image>()!.OutlineColor = Theme.Accent;
+        var card = panel.GetComponent<Image>()!;
+        card.OutlineWidth = 3;
+        card.OutlineColor = Theme.Accent;
+        // Only its button takes the pointer: dragging the garage's view or pressing past the card still works.
+        card.RaycastTarget = false;
         UiBuilder.Label(panel, "Title", "راهنما", 28, 0.5f, 0f, new Vector2(0, 12), new Vector2(480, 40), TextAlign.Center, Theme.Accent);
         UiBuilder.Label(panel, "Text", Texts[hint], 22, 0.5f, 0f, new Vector2(0, 56), new Vector2(490, 110), TextAlign.Center);
         UiBuilder.Button(panel, "Ok", "فهمیدم", 0.5f, 1f, new Vector2(0, -14), new Vector2(200, 52), Theme.Go, () => panel.SetActive(false), 26);
