@@ -50,14 +50,16 @@ public static class GarageScene
         select.DownButtons = down;
         BuildDownButtons(canvas, menu, down, garage, cinematic);
 
-        MusicUi.GaragePanel(canvas, menu, scene.Engine.Services.Find<Platform.Files.FileSystem>());
+        var files = scene.Engine.Services.Find<Platform.Files.FileSystem>();
+        MusicUi.GaragePanel(canvas, menu, files);
 
         // The top middle belongs to the advert banner, so the balance sits at the right, under the car's ratings.
         select.scoremanager = CoinDisplay.Build(canvas, menu, new Vector2(-24, 186), select.Lock, new Vector2(0, -4), 1f, 0f);
         GarageMenus.Build(canvas, select, data);
         GarageLookMenus.Build(canvas, menu, select, select.scoremanager);
         var settings = GameOptions.Of(scene.Engine);
-        SettingsMenu.Build(canvas, menu, settings);
+        var settingsPanel = SettingsMenu.Build(canvas, menu, settings);
+        MusicUi.Switch(settingsPanel.FindChild("MusicSlot")!, files);
         UpdateWindow.Build(canvas, settings);
 
         var loading = UiBuilder.Cover(canvas, "Loading", Theme.Panel with { A = 0.96f }).SceneObject;

@@ -8,7 +8,7 @@ using Tahvil.Platform.Ui;
 
 namespace Tahvil.Game.Scenes;
 
-/// <summary>The music controls of both scenes: the folder player's bar in the city, the simple player and the music switch in the garage.</summary>
+/// <summary>The music controls of both scenes: the folder player's bar in the city; the simple player and the music switch (in the settings) in the garage.</summary>
 public static class MusicUi
 {
     /// <summary>The most tracks the city's player takes from the folder in one load.</summary>
@@ -36,13 +36,14 @@ public static class MusicUi
         return player;
     }
 
-    /// <summary>The garage's music button and its panel: the simple player and the music switch.</summary>
+    /// <summary>The garage's music button and its panel: the simple player and where the music folder is.</summary>
     public static SceneObject GaragePanel(SceneObject canvas, SceneObject menu, FileSystem? files)
     {
         var panel = UiBuilder.Panel(canvas, "MusicMenu", 1f, 0.5f, new Vector2(-24, 0), new Vector2(380, 560), Theme.Panel, 24).SceneObject;
         UiBuilder.Label(panel, "Title", "موسیقی", 38, 0.5f, 0f, new Vector2(0, 44), new Vector2(340, 56), TextAlign.Center, Theme.Accent);
         SimplePlayer(panel, new Vector2(0, 120));
-        Switch(UiBuilder.Group(panel, "AutoMusic", 0.5f, 0f, new Vector2(0, 320), new Vector2(340, 120)), files);
+        UiBuilder.Label(panel, "FolderTitle", "فایل‌های mp3 در این پوشه:", 17, 0.5f, 0f, new Vector2(0, 330), new Vector2(340, 24), TextAlign.Right, Theme.TextDim);
+        UiBuilder.Label(panel, "Folder", files?.Resolve(MusicFiles.Folder) ?? MusicFiles.Folder, 15, 0.5f, 0f, new Vector2(0, 356), new Vector2(340, 60), TextAlign.Left, Theme.TextDim).Wrap = true;
         UiBuilder.Button(panel, "Back", "بازگشت", 0.5f, 1f, new Vector2(0, -20), new Vector2(240, 64), Theme.PanelLight, () =>
         {
             panel.SetActive(false);
@@ -88,7 +89,7 @@ public static class MusicUi
         var toggle = new SceneObject("toggle", slot).AddComponent<Toggle>();
         UiBuilder.Place(toggle.SceneObject, 0f, 0f, new Vector2(4, 4), new Vector2(52, 52));
         toggle.SetWithoutNotify(true);
-        UiBuilder.Label(slot, "Caption", "بارگذاری خودکار موسیقی‌ها", 26, 1f, 0f, new Vector2(0, 4), new Vector2(width - 70, 52), TextAlign.Right, Theme.TextLight);
+        UiBuilder.Label(slot, "Caption", "بارگذاری خودکار موسیقی‌ها", 30, 1f, 0f, new Vector2(0, 4), new Vector2(width - 70, 52), TextAlign.Right, Theme.TextLight);
         UiBuilder.Label(slot, "FolderTitle", "فایل‌های mp3 در این پوشه:", 17, 1f, 0f, new Vector2(0, 62), new Vector2(width, 24), TextAlign.Right, Theme.TextDim);
         var folder = UiBuilder.Label(slot, "Folder", files?.Resolve(MusicFiles.Folder) ?? MusicFiles.Folder, 15, 0f, 0f, new Vector2(0, 86), new Vector2(width, 30), TextAlign.Left, Theme.TextDim);
         folder.Wrap = true;

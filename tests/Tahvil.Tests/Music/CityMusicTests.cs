@@ -56,6 +56,19 @@ public sealed class CityMusicTests
     }
 
     [Fact]
+    public void TheGarage_Settings_HoldTheMusicSwitch()
+    {
+        using var game = new GameFixture();
+        game.Start(GarageScene.Index);
+        game.Host.Click(game.Object("Canvas/Menu/Settings"));
+        game.Host.Click(game.Object("Canvas/SettingsMenu/MusicSlot/toggle"));
+        Assert.Equal(MusicPlayerNew.OnRequest, game.Prefs.GetInt(Keys.AutoMusic));
+        game.Host.Click(game.Object("Canvas/SettingsMenu/MusicSlot/toggle"));
+        Assert.Equal(0, game.Prefs.GetInt(Keys.AutoMusic));
+        Assert.Equal(Path.Combine(game.SharedStorage, "Musics"), game.Object("Canvas/SettingsMenu/MusicSlot/Folder").GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
     public void OnRequest_NothingLoads_UntilTheLoadButtonIsPressed()
     {
         using var game = new GameFixture(prefs => prefs.SetInt(Keys.AutoMusic, MusicPlayerNew.OnRequest));
@@ -76,7 +89,7 @@ public sealed class CityMusicTests
     }
 
     [Fact]
-    public void TheGarage_MusicPanel_HoldsTheSimplePlayerAndTheSwitch()
+    public void TheGarage_MusicPanel_HoldsTheSimplePlayer()
     {
         using var game = new GameFixture();
         var folder = Folder(game);
@@ -86,10 +99,7 @@ public sealed class CityMusicTests
         StepUntil(game, () => player.audioOutput!.IsPlaying);
         Assert.Equal("1-two.mp3", player.audioOutput!.Clip!.Name);
 
-        var toggle = game.Object("Canvas/MusicMenu/AutoMusic/toggle");
-        Assert.Equal(folder, game.Object("Canvas/MusicMenu/AutoMusic/Folder").GetComponent<Text>()!.Value);
-        game.Host.Click(toggle);
-        Assert.Equal(MusicPlayerNew.OnRequest, game.Prefs.GetInt(Keys.AutoMusic));
+        Assert.Equal(folder, game.Object("Canvas/MusicMenu/Folder").GetComponent<Text>()!.Value);
 
         // Off to the city while the next track is read: the city must not start frozen.
         game.Host.Click(game.Object("Canvas/MusicMenu/MP/NextMusic"));
