@@ -27,21 +27,21 @@ public static class CityHeadlessBenchmark
     {
         WarmUp();
         var c = CultureInfo.InvariantCulture;
-        var ratios = new List<(int Cars, double Frame, double Scripts, double Bare)>();
+        var ratios = new List<(int Cars, double Frame, double Scripts, double Bare, double CpuFrame, double CpuBare)>();
         foreach (var count in (int?[])[null, .. MoreTraffic.Select(n => (int?)n)])
         {
             ratios.Add(Measure(count));
             Console.WriteLine();
         }
 
-        foreach (var (cars, frame, rest, bare) in ratios)
-            Console.WriteLine(string.Create(c, $"traffic {cars,3}: city frame {frame:0.000} ms (scripts {rest:0.000} ms), bare step {bare:0.000} ms, ratio {frame / bare:0.00}x"));
+        foreach (var (cars, frame, rest, bare, cpuFrame, cpuBare) in ratios)
+            Console.WriteLine(string.Create(c, $"traffic {cars,3}: city frame {frame:0.000} ms (scripts {rest:0.000} ms), bare step {bare:0.000} ms, ratio {frame / bare:0.00}x; CPU time {cpuFrame:0.000} / {cpuBare:0.000} ms, ratio {cpuFrame / cpuBare:0.00}x"));
         var (first, last) = (ratios[0], ratios[1]);
-        Console.WriteLine(string.Create(c, $"from {first.Cars} to {last.Cars} cars: city frame x{last.Frame / first.Frame:0.00}, bare step x{last.Bare / first.Bare:0.00}"));
+        Console.WriteLine(string.Create(c, $"from {first.Cars} to {last.Cars} cars: city frame x{last.Frame / first.Frame:0.00}, bare step x{last.Bare / first.Bare:0.00}; CPU time x{last.CpuFrame / first.CpuFrame:0.00} and x{last.CpuBare / first.CpuBare:0.00}"));
         return 0;
     }
 
-    private static (int Cars, double Frame, double Scripts, double Bare) Measure(int? trafficCount)
+    private static (int Cars, double Frame, double Scripts, double Bare, double CpuFrame, double CpuBare) Measure(int? trafficCount)
     {
         // A fresh city, so the measured frames are the first seconds of a drive down the street, not a car
         // that has long since met a wall.
@@ -59,22 +59,28 @@ public static class CityHeadlessBenchmark
         var collectionsBefore = GC.CollectionCount(0);
         var allocatedPerFrame = new long[MeasuredFrames];
         var bareSteps = new FrameStats("bare Jitter2 step");
+        var cpuFrames = new FrameStats("city frame, the thread's CPU time");
+        var cpuBare = new FrameStats("bare step, the thread's CPU time");
         city.Stamps.TakeWorldTicks();
         // Frame by frame in turn with the bare world, so both meet the same load on a busy machine.
         for (var i = 0; i < MeasuredFrames; i++)
         {
             var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var cpu = ThreadCpuClock.Now();
             var start = Stopwatch.GetTimestamp();
             city.Host.Step();
             var ticks = Stopwatch.GetTimestamp() - start;
+            cpuFrames.AddCpuTicks(ThreadCpuClock.Now() - cpu);
             allocatedPerFrame[i] = GC.GetAllocatedBytesForCurrentThread() - bytes;
             var world = city.Stamps.TakeWorldTicks();
             frames.AddTicks(ticks);
             worldSteps.AddTicks(world);
             scripts.AddTicks(ticks - world);
+            var bareCpu = ThreadCpuClock.Now();
             var bareStart = Stopwatch.GetTimestamp();
             bare.Step();
             bareSteps.AddTicks(Stopwatch.GetTimestamp() - bareStart);
+            cpuBare.AddCpuTicks(ThreadCpuClock.Now() - bareCpu);
         }
 
         var steps = engine.Clock.PhysicsStepCount - stepsBefore;
@@ -93,9 +99,15 @@ public static class CityHeadlessBenchmark
         Console.WriteLine(worldSteps);
         Console.WriteLine(scripts);
         Console.WriteLine(bareSteps);
+        if (ThreadCpuClock.Works)
+        {
+            Console.WriteLine(cpuFrames);
+            Console.WriteLine(cpuBare);
+        }
+
         Console.WriteLine(string.Create(c, $"  bare car at {bare.CarSpeedKmh:0} km/h at the end"));
         Console.WriteLine(string.Create(c, $"ratio (median): city frame / bare step {frames.Median / bareSteps.Median:0.00}x; world step / bare step {worldSteps.Median / bareSteps.Median:0.00}x"));
-        return (carsAtStart, frames.Median, scripts.Median, bareSteps.Median);
+        return (carsAtStart, frames.Median, scripts.Median, bareSteps.Median, cpuFrames.Median, cpuBare.Median);
     }
 
     /// <summary>

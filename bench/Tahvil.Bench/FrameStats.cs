@@ -14,6 +14,8 @@ internal sealed class FrameStats(string name)
 
     public void AddTicks(long ticks) => samples.Add(ticks * 1000.0 / Stopwatch.Frequency);
 
+    public void AddCpuTicks(long ticks) => samples.Add(ticks * 1000.0 / ThreadCpuClock.TicksPerSecond);
+
     public double Median => Percentile(50);
 
     public double Mean => samples.Count == 0 ? 0 : samples.Average();
