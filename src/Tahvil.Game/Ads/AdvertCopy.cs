@@ -2,7 +2,7 @@ using Tahvil.Platform.Ads;
 
 namespace Tahvil.Game.Ads;
 
-/// <summary>The stand-in adverts' words in Persian: a pomegranate soda made only in this game's city and the reward's countdown, and a tea of the placement network.</summary>
+/// <summary>The stand-in adverts' words in Persian: a pomegranate soda made only in this game's city and the reward's countdown, and a tea from the city square's tea house for the placement network; neither names a real brand or place.</summary>
 public static class AdvertCopy
 {
     public static ZoneAdCopy Persian { get; } = new()
@@ -18,11 +18,11 @@ public static class AdvertCopy
     public static PlacementAdCopy Placement { get; } = new()
     {
         Sponsor = "تبلیغ",
-        InterstitialTitle = "چای کوهپایه",
-        InterstitialLine = "تازه از باغ‌های لاهیجان",
-        VideoTitle = "چای کوهپایه",
+        InterstitialTitle = "چای راننده",
+        InterstitialLine = "دم‌کرده در قهوه‌خانه‌ی میدان شهر",
+        VideoTitle = "چای راننده",
         VideoLine = "آرام دم بکشید، خوش‌رنگ بنوشید",
-        BannerLine = "چای کوهپایه، تازه از لاهیجان",
+        BannerLine = "چای راننده، دم‌کرده در میدان شهر",
         Close = "بستن",
         ClosesIn = "بستن تا {0} ثانیه دیگر",
         CanClose = "اکنون می‌توانید تبلیغ را ببندید",

@@ -80,7 +80,8 @@ public static class ControlsPage
         ArgumentNullException.ThrowIfNull(scene);
         var canvas = UiBuilder.Canvas(scene, "ControlsCanvas", CanvasSortOrder);
         var page = Build(canvas, ControlMap.Of(scene.Engine));
-        UiBuilder.Button(menu, "ControlsBTN", "کنترل‌ها", 1f, 0f, new Vector2(-24, 188), new Vector2(150, 50), Theme.Panel, page.Open, 24);
+        // Third in the column beside the car's logo, under music and settings.
+        UiBuilder.Button(menu, "ControlsBTN", "کنترل‌ها", 0f, 0f, new Vector2(160, 158), new Vector2(170, 56), Theme.Panel, page.Open, 24);
         return page;
     }
 

@@ -33,8 +33,8 @@ public static class SettingsMenu
         MusicSlot(panel);
         LinkRow(panel, settings);
 
-        // Between the coin display and the car's ratings, the one free place at the top.
-        var open = UiBuilder.Button(menu, "Settings", "تنظیمات", 0.5f, 0f, new Vector2(218, 16), new Vector2(170, 58), Theme.Panel, null, 26);
+        // In the column beside the car's logo, under the music button: the top middle holds the banner.
+        var open = UiBuilder.Button(menu, "Settings", "تنظیمات", 0f, 0f, new Vector2(160, 94), new Vector2(170, 56), Theme.Panel, null, 26);
         open.OnClick.AddListener(() =>
         {
             menu.SetActive(false);
