@@ -103,18 +103,19 @@ public sealed class SettingsReplayTests : IDisposable
             close = UiLayout.ScreenRect(game.Object("Canvas/UpdateWindow/Window/Close")).Center;
         }
 
-        // The answers come in real time while the frames run unthrottled: thousands of frames give them time.
+        // The answers come in real time while the frames run unthrottled: tens of thousands of frames (some
+        // seconds on an idle machine) give them time; a few thousand ran out before the answers on a fast one.
         // The first run ends with the window open; the second closes the help card and then the window.
-        var (first, _) = Run([], 6000, environment);
+        var (first, _) = Run([], 60000, environment);
         Assert.True(Named(first, "UpdateWindow").GetProperty("active").GetBoolean());
         Assert.Equal(Tahvil.Platform.Shaping.PersianShaper.Shape("ماشین‌های تازه") + CheckForUpdate.LineEnd, Named(first, "Feature0").GetProperty("text").GetString());
         Assert.Equal("Faster loading" + CheckForUpdate.LineEnd, Named(first, "Feature1").GetProperty("text").GetString());
 
-        var (closed, _) = Run(Tap(5900, UiLayoutCentre("HelpCanvas/Help0/Ok")).Concat(Tap(5920, close)), 5960, environment);
+        var (closed, _) = Run(Tap(59000, UiLayoutCentre("HelpCanvas/Help0/Ok")).Concat(Tap(59020, close)), 59600, environment);
         Assert.False(Named(closed, "UpdateWindow").GetProperty("active").GetBoolean());
         using (var store = PrefStore.Open(folder.FullName, new Log())) Assert.Equal(7, store.GetInt(Keys.CheckForUpdate));
 
-        var (skipped, _) = Run([], 6000, environment);
+        var (skipped, _) = Run([], 60000, environment);
         Assert.False(Named(skipped, "UpdateWindow").GetProperty("active").GetBoolean());
 
         var asked = server.Asked.Count;
