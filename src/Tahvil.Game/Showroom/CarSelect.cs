@@ -86,9 +86,7 @@ public sealed class CarSelect : Behaviour
         if (balance >= Values[ID])
         {
             // Ownership and payment are one commit, so a crash cannot leave one without the other.
-            var purchase = this.Purchase().SetInt(Keys.Car(ID), Keys.CarOwned);
-            if (scoremanager != null) scoremanager.MinesScore(Values[ID], purchase);
-            else purchase.Commit();
+            this.Purchase().SetInt(Keys.Car(ID), Keys.CarOwned).PayWith(scoremanager, Values[ID]);
             Lock?.SetActive(false);
             DownButtons?.SetActive(true);
         }

@@ -90,8 +90,7 @@ public sealed class ColorChanger : Behaviour
         var car = this.Prefs().GetInt(Keys.CarID);
         ApplyTo(car, Color_ID);
         var purchase = this.Purchase().SetInt(Keys.CarColor(car), Color_ID);
-        if (scoremanager != null) scoremanager.MinesScore(cost, purchase);
-        else purchase.Commit();
+        purchase.PayWith(scoremanager, cost);
         BuyButton?.SetActive(false);
         Price?.SetActive(false);
     }

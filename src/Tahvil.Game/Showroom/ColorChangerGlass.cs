@@ -57,8 +57,7 @@ public sealed class ColorChangerGlass : Behaviour
         var car = this.Prefs().GetInt(Keys.CarID);
         ApplyTo(car, Color_ID);
         var purchase = this.Purchase().SetInt(Keys.GlassColor(car), Color_ID);
-        if (scoremanager != null) scoremanager.MinesScore(cost, purchase);
-        else purchase.Commit();
+        purchase.PayWith(scoremanager, cost);
         BuyButton?.SetActive(false);
         Price?.SetActive(false);
     }

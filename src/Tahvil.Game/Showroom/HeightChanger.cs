@@ -84,10 +84,12 @@ public sealed class HeightChanger : Behaviour
     public void Buy()
     {
         BuyBTN?.SetActive(false);
-        scoreManager?.MinesScore(Price);
         var car = this.Prefs().GetInt(Keys.CarID);
-        if (height_B != null) this.Prefs().SetFloat(Keys.HeightB(car), height_B.Value);
-        if (height_R != null) this.Prefs().SetFloat(Keys.HeightR(car), height_R.Value);
+        var purchase = this.Purchase();
+        if (height_B != null) purchase.SetFloat(Keys.HeightB(car), height_B.Value);
+        if (height_R != null) purchase.SetFloat(Keys.HeightR(car), height_R.Value);
+        // The heights and the payment are one commit, as every purchase is.
+        purchase.PayWith(scoreManager, Price);
     }
 
     public void Alarm() => carSelect?.ShowShop();

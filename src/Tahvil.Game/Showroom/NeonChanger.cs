@@ -55,8 +55,7 @@ public sealed class NeonChanger : Behaviour
 
         var purchase = this.Purchase().SetInt(Keys.CarNeon(this.Prefs().GetInt(Keys.CarID)), ID);
         // A free choice is taken without a payment, so the coin display does not stir.
-        if (price >= 1 && scoremanager != null) scoremanager.MinesScore(price, purchase);
-        else purchase.Commit();
+        purchase.PayWith(price >= 1 ? scoremanager : null, price);
         BuyButton?.SetActive(false);
         Price?.SetActive(false);
     }

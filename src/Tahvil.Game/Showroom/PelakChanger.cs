@@ -30,8 +30,9 @@ public sealed class PelakChanger : Behaviour
     {
         if (this.Secure().GetFloat(Keys.AllScore) >= Cost)
         {
-            scoreManager?.MinesScore(Cost);
-            Engine.FindOneOfType<PelakManager>()?.BuyP_P_P();
+            var purchase = this.Purchase();
+            Engine.FindOneOfType<PelakManager>()?.BuyP_P_P(purchase);
+            purchase.PayWith(scoreManager, Cost);
             Buy_B?.SetActive(false);
         }
         else

@@ -1,5 +1,6 @@
 using Tahvil.Game.Shell;
 using Tahvil.Platform.Objects;
+using Tahvil.Platform.Prefs;
 using Tahvil.Platform.Rendering;
 using Tahvil.Platform.Shaping;
 using Tahvil.Platform.Ui;
@@ -49,6 +50,9 @@ public sealed class PelakManager : Behaviour
     }
 
     public void BuyP_P_P() => this.Prefs().SetString(Keys.Pelak, inputField?.Text ?? "");
+
+    /// <summary>The same, as part of a purchase that commits the text with its payment.</summary>
+    public void BuyP_P_P(PrefBatch purchase) => purchase.SetString(Keys.Pelak, inputField?.Text ?? "");
 
     private void OnTyped(string text) => SetTextN();
 

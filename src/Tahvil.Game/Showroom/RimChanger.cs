@@ -54,8 +54,7 @@ public sealed class RimChanger : Behaviour
         }
 
         var purchase = this.Purchase().SetInt(Keys.CarRim(this.Prefs().GetInt(Keys.CarID)), ID_Rim);
-        if (scoreManager != null) scoreManager.MinesScore(price, purchase);
-        else purchase.Commit();
+        purchase.PayWith(scoreManager, price);
         BuyButton?.SetActive(false);
         Price?.SetActive(false);
     }
