@@ -1,5 +1,6 @@
 using System.Collections;
 using Tahvil.Platform.Objects;
+using Tahvil.Platform.Routines;
 using Tahvil.Platform.Shaping;
 using Tahvil.Platform.Ui;
 using Tahvil.Platform.Web;
@@ -35,7 +36,12 @@ public sealed class CheckForUpdate : Behaviour
 
     public Toggle? toggle;
 
-    protected override void Started() => StartRoutine(Check());
+    private Routine? checking;
+
+    /// <summary>True while the version or a feature line is still being asked for.</summary>
+    public bool Checking => checking is { IsDone: false };
+
+    protected override void Started() => checking = StartRoutine(Check());
 
     public void checkStateUpdate()
     {

@@ -36,13 +36,20 @@ public sealed class CheckForUpdateTests : IDisposable
 
     private static string[] Lines(GameFixture game) => [.. Check(game).NewFeatures.Select(t => t.Value)];
 
-    /// <summary>Runs frames until the server has been asked <paramref name="requests"/> times and a moment more for the answers to land.</summary>
+    /// <summary>Runs frames until the check has had every answer it waits for (or gave up on them).</summary>
+    private static void RunUntilChecked(GameFixture game)
+    {
+        var clock = Stopwatch.StartNew();
+        while (Check(game).Checking && clock.ElapsedMilliseconds < 20_000) Frame(game);
+        Assert.False(Check(game).Checking, "the update check did not finish");
+    }
+
+    /// <summary>Runs frames until the server has been asked <paramref name="requests"/> times, for a server that never answers.</summary>
     private void RunUntilAsked(GameFixture game, int requests)
     {
         var clock = Stopwatch.StartNew();
         while (server.Asked.Count < requests && clock.ElapsedMilliseconds < 10_000) Frame(game);
-        var settle = Stopwatch.StartNew();
-        while (settle.ElapsedMilliseconds < 400) Frame(game);
+        Assert.Equal(requests, server.Asked.Count);
     }
 
     private static void Frame(GameFixture game)
@@ -66,7 +73,7 @@ public sealed class CheckForUpdateTests : IDisposable
     {
         server.Answer("version.txt", published);
         using var game = Garage("version.txt", [], running, p => p.SetInt(Keys.CheckForUpdate, skipped));
-        RunUntilAsked(game, 1);
+        RunUntilChecked(game);
         Assert.Equal(opens, WindowOpen(game));
     }
 
@@ -79,7 +86,7 @@ public sealed class CheckForUpdateTests : IDisposable
         var padded = status == 200 ? body + new string(' ', 1100) : body;
         server.Answer("version.txt", padded, status).Answer("f0.txt", "x");
         using var game = Garage("version.txt", ["f0.txt"]);
-        RunUntilAsked(game, 1);
+        RunUntilChecked(game);
         Assert.False(WindowOpen(game));
         Assert.Equal(["version.txt"], server.Asked);
         Assert.Equal(["", "", ""], Lines(game));
@@ -94,7 +101,7 @@ public sealed class CheckForUpdateTests : IDisposable
             .Answer("f2.txt", new string('x', 5000))
             .Answer("f3.txt", "never shown");
         using var game = Garage("version.txt", ["f0.txt", "f1.txt", "f2.txt", "f3.txt", "missing.txt"]);
-        RunUntilAsked(game, 4);
+        RunUntilChecked(game);
 
         Assert.True(WindowOpen(game));
         Assert.Equal(["version.txt", "f0.txt", "f1.txt", "f2.txt"], server.Asked);
@@ -106,7 +113,7 @@ public sealed class CheckForUpdateTests : IDisposable
     {
         server.Answer("version.txt", "11");
         using var game = Garage("version.txt", ["gone.txt", ""]);
-        RunUntilAsked(game, 2);
+        RunUntilChecked(game);
 
         Assert.False(WindowOpen(game));
         Assert.Equal(["version.txt", "gone.txt"], server.Asked);
@@ -119,13 +126,13 @@ public sealed class CheckForUpdateTests : IDisposable
         server.Answer("version.txt", "12").Answer("f0.txt", "x");
         using (var unconfigured = Garage("", ["f0.txt"]))
         {
-            RunUntilAsked(unconfigured, 1);
+            RunUntilChecked(unconfigured);
             Assert.False(WindowOpen(unconfigured));
         }
 
         using (var never = Garage("version.txt", ["f0.txt"], seed: p => p.SetInt(Keys.Is_Check_Update, 1)))
         {
-            RunUntilAsked(never, 1);
+            RunUntilChecked(never);
             Assert.False(WindowOpen(never));
         }
 
@@ -155,7 +162,7 @@ public sealed class CheckForUpdateTests : IDisposable
         int skipped, neverFlag;
         using (var game = Garage("version.txt", []))
         {
-            RunUntilAsked(game, 1);
+            RunUntilChecked(game);
             Assert.True(WindowOpen(game));
             if (never) game.Host.Click(game.Object("Canvas/UpdateWindow/Window/NeverCheck"));
             Assert.Equal(never, game.Engine.FindByName("WarningWindow") != null);
@@ -172,7 +179,7 @@ public sealed class CheckForUpdateTests : IDisposable
             p.SetInt(Keys.CheckForUpdate, skipped);
             p.SetInt(Keys.Is_Check_Update, neverFlag);
         });
-        RunUntilAsked(next, asked + 1);
+        RunUntilChecked(next);
         Assert.False(WindowOpen(next));
         Assert.Equal(never ? asked : asked + 1, server.Asked.Count);
     }
