@@ -7,6 +7,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args is ["startup", ..]) return StartupBenchmark.Run(args.Length > 1 ? args[1] : null);
+        if (args is ["scene-change", ..]) return SceneChangeBenchmark.Run(args.Length > 1 ? args[1] : null);
         if (args is ["city-headless", ..]) return CityHeadlessBenchmark.Run();
         if (args is ["city-desktop", ..]) return CityDesktopBenchmark.Run(dressed: args.Contains("dressed"));
         if (args is ["music", ..]) return MusicBenchmark.Run();

@@ -54,7 +54,7 @@ public static partial class StartupBenchmark
         }
     }
 
-    private static string FindGame()
+    internal static string FindGame()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

@@ -142,6 +142,7 @@ public static class Launcher
         WireInput(loop, replay, recorder);
 
         ReportFirstGarageFrame(loop, log, started);
+        ReportSceneChanges(loop, log);
         engine.Scenes.LoadNow(options.Scene);
         log.Message($"Tahvil started in scene {engine.Scenes.ActiveIndex} ({engine.Scenes.ActiveName}); saves in {dataDir}");
 
@@ -195,6 +196,27 @@ public static class Launcher
             reported = true;
             var sinceStart = Stopwatch.GetElapsedTime(started);
             log.Message(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{FirstGarageFrameLine} {sinceStart.TotalMilliseconds:0} ms after the program started"));
+        };
+    }
+
+    public const string SceneChangeLine = "Scene change: first frame of scene";
+
+    // From the frame a script asked for another scene (the click) to the end of that scene's first frame,
+    // drawn and shown: what the player waits through. The scene-change benchmark reads this line.
+    private static void ReportSceneChanges(GameLoop loop, Log log)
+    {
+        var scenes = loop.Engine.Scenes;
+        Platform.Scenes.Scene? shown = null, drawing = null;
+        // A load replaces the scene at the end of a frame, so the frame that draws a scene is known at its start.
+        loop.InputReady += (_, _) => drawing = scenes.Active;
+        loop.FrameEnded += _ =>
+        {
+            if (drawing == shown) return;
+            var first = shown == null;
+            shown = drawing;
+            if (first || scenes.LoadAskedAt == 0) return;
+            var waited = Stopwatch.GetElapsedTime(scenes.LoadAskedAt);
+            log.Message(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{SceneChangeLine} {drawing!.BuildIndex} ({drawing.Name}) {waited.TotalMilliseconds:0} ms after it was asked"));
         };
     }
 

@@ -21,6 +21,9 @@ public sealed class SceneManager
 
     public int Count => builders.Count;
 
+    /// <summary>When the pending or last load was asked for (a <see cref="System.Diagnostics.Stopwatch"/> timestamp); 0 before any.</summary>
+    public long LoadAskedAt { get; private set; }
+
     /// <summary>Raised after a scene has been built and has come alive.</summary>
     public event Action<Scene>? Loaded;
 
@@ -36,6 +39,7 @@ public sealed class SceneManager
         }
 
         requested = buildIndex;
+        LoadAskedAt = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
     internal bool ApplyRequestedLoad()
@@ -53,6 +57,7 @@ public sealed class SceneManager
             throw new ArgumentOutOfRangeException(nameof(buildIndex), $"There is no scene with build index {buildIndex}.");
 
         // The new scene is built before the old one goes, so a builder that throws leaves the old one running.
+        var building = System.Diagnostics.Stopwatch.StartNew();
         var previous = Active;
         var scene = new Scene(engine, buildIndex, entry.Name) { IsBuilding = true };
         try
@@ -79,6 +84,7 @@ public sealed class SceneManager
         Active = scene;
         scene.IsBuilding = false;
         foreach (var root in built) engine.Activation.Refresh(root);
+        engine.Log.Message(string.Create(CultureInfo.InvariantCulture, $"Scene {buildIndex} ({entry.Name}) built and started in {building.Elapsed.TotalMilliseconds:0} ms"));
         Loaded?.Invoke(scene);
     }
 }

@@ -1,0 +1,33 @@
+using Tahvil.Tests.Prefs;
+
+namespace Tahvil.Tests.StartUp;
+
+public sealed class SceneChangeLogTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void EachSceneChange_IsLoggedOnceItsFirstFrameHasRun_WithTheBuildTime()
+    {
+        // The garage's "with traffic" button, pressed at frame 20.
+        var replay = folder.File("city.jsonl");
+        File.WriteAllLines(replay,
+        [
+            """{"frame":20,"kind":"mouse","x":440,"y":656,"button":"left","down":true}""",
+            """{"frame":22,"kind":"mouse","x":440,"y":656,"button":"left","down":false}""",
+        ]);
+
+        var code = Launcher.Run(["--headless", "--frames", "40", "--fixed-delta", "0.0166667", "--replay", replay, "--data-dir", folder.Path], TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(0, code);
+        var lines = File.ReadAllLines(folder.File(Launcher.LogFileName));
+        string[] changes = [.. lines.Where(l => l.Contains(Launcher.SceneChangeLine, StringComparison.Ordinal))];
+        Assert.Equal(2, changes.Length);
+        Assert.Matches(@"first frame of scene 1 \(Garage\) \d+ ms after it was asked$", changes[0]);
+        Assert.Matches(@"first frame of scene 2 \(City\) \d+ ms after it was asked$", changes[1]);
+        var built = Array.FindIndex(lines, l => l.Contains("Scene 2 (City) built and started in", StringComparison.Ordinal));
+        Assert.InRange(built, 0, Array.IndexOf(lines, changes[1]) - 1);
+    }
+}
