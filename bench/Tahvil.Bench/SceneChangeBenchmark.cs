@@ -77,7 +77,7 @@ public static partial class SceneChangeBenchmark
     [GeneratedRegex(@"Scene change: first frame of scene 2 \(City\) (\d+) ms")]
     private static partial Regex CityFrame();
 
-    [GeneratedRegex(@"Scene 2 \(City\) built and started in (\d+) ms")]
+    [GeneratedRegex(@"scene 2 \(City\) \d+ ms after it was asked \(built and started in (\d+) ms")]
     private static partial Regex CityBuilt();
 
     [GeneratedRegex(@"Cube map CityCube drawn .* in ([\d.]+) ms")]

@@ -22,6 +22,7 @@ public static class TahvilGame
         engine.Services.Add(AdvertCopy.Persian);
         engine.Services.Add(AdvertCopy.Placement);
         DrivingShortcuts.DefineActions(ControlMap.Of(engine));
+        CityPlan.Ahead();
         engine.Scenes.Register(StartScene.Index, StartScene.Name, StartScene.Build);
         // Both scenes dress their cars in the run's materials, made the first time either scene is built.
         engine.Scenes.Register(GarageScene.Index, GarageScene.Name, scene => GarageScene.Build(scene, Garage(CarMaterials.Of(engine))));
@@ -54,7 +55,8 @@ public static class TahvilGame
 
     private static CityWorld BuildCity(Scene scene)
     {
-        var city = CityBuilder.Build(scene, CityLayout.Default);
+        // Made on a worker thread since the game started; usually long done by the time the player drives off.
+        var city = CityBuilder.Build(scene, CityPlan.Ahead().GetAwaiter().GetResult());
         return new CityWorld(
             city.SpawnPosition,
             city.SpawnRotation,

@@ -216,7 +216,7 @@ public static class Launcher
             shown = drawing;
             if (first || scenes.LoadAskedAt == 0) return;
             var waited = Stopwatch.GetElapsedTime(scenes.LoadAskedAt);
-            log.Message(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{SceneChangeLine} {drawing!.BuildIndex} ({drawing.Name}) {waited.TotalMilliseconds:0} ms after it was asked"));
+            log.Message(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{SceneChangeLine} {drawing!.BuildIndex} ({drawing.Name}) {waited.TotalMilliseconds:0} ms after it was asked (built and started in {scenes.LastLoadTime.TotalMilliseconds:0} ms)"));
         };
     }
 

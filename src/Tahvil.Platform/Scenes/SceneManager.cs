@@ -24,6 +24,9 @@ public sealed class SceneManager
     /// <summary>When the pending or last load was asked for (a <see cref="System.Diagnostics.Stopwatch"/> timestamp); 0 before any.</summary>
     public long LoadAskedAt { get; private set; }
 
+    /// <summary>How long the last scene took to build and come alive.</summary>
+    public TimeSpan LastLoadTime { get; private set; }
+
     /// <summary>Raised after a scene has been built and has come alive.</summary>
     public event Action<Scene>? Loaded;
 
@@ -84,7 +87,7 @@ public sealed class SceneManager
         Active = scene;
         scene.IsBuilding = false;
         foreach (var root in built) engine.Activation.Refresh(root);
-        engine.Log.Message(string.Create(CultureInfo.InvariantCulture, $"Scene {buildIndex} ({entry.Name}) built and started in {building.Elapsed.TotalMilliseconds:0} ms"));
+        LastLoadTime = building.Elapsed;
         Loaded?.Invoke(scene);
     }
 }

@@ -9,7 +9,7 @@ public sealed class SceneChangeLogTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void EachSceneChange_IsLoggedOnceItsFirstFrameHasRun_WithTheBuildTime()
+    public void EachSceneChange_IsLoggedOnce_WithTheWaitAndTheBuildTime()
     {
         // The garage's "with traffic" button, pressed at frame 20.
         var replay = folder.File("city.jsonl");
@@ -25,9 +25,7 @@ public sealed class SceneChangeLogTests : IDisposable
         var lines = File.ReadAllLines(folder.File(Launcher.LogFileName));
         string[] changes = [.. lines.Where(l => l.Contains(Launcher.SceneChangeLine, StringComparison.Ordinal))];
         Assert.Equal(2, changes.Length);
-        Assert.Matches(@"first frame of scene 1 \(Garage\) \d+ ms after it was asked$", changes[0]);
-        Assert.Matches(@"first frame of scene 2 \(City\) \d+ ms after it was asked$", changes[1]);
-        var built = Array.FindIndex(lines, l => l.Contains("Scene 2 (City) built and started in", StringComparison.Ordinal));
-        Assert.InRange(built, 0, Array.IndexOf(lines, changes[1]) - 1);
+        Assert.Matches(@"first frame of scene 1 \(Garage\) \d+ ms after it was asked \(built and started in \d+ ms\)$", changes[0]);
+        Assert.Matches(@"first frame of scene 2 \(City\) \d+ ms after it was asked \(built and started in \d+ ms\)$", changes[1]);
     }
 }

@@ -21,24 +21,21 @@ public static class CityBuilder
     /// <summary>Free space round a delivery site and the spawn point: a car beside the kerb must fit with room to spare.</summary>
     public const float SiteClearance = 2.5f;
 
-    public static CityInfo Build(Scene scene, CityLayout layout) => Build(scene.CreateObject(RootName), layout);
+    public static CityInfo Build(Scene scene, CityLayout layout) => Build(scene, CityPlan.Make(layout));
 
-    public static CityInfo Build(SceneObject parent, CityLayout layout)
+    public static CityInfo Build(SceneObject parent, CityLayout layout) => Build(parent, CityPlan.Make(layout));
+
+    public static CityInfo Build(Scene scene, CityPlan plan) => Build(scene.CreateObject(RootName), plan);
+
+    /// <summary>The city's objects from its plan; the plan's meshes and roads are shared, not copied.</summary>
+    public static CityInfo Build(SceneObject parent, CityPlan plan)
     {
         var root = parent.Name == RootName ? parent : new SceneObject(RootName, parent);
-        var random = new Random(layout.Seed);
-        var meshes = new CityMeshes(MathF.Max(layout.Extent, layout.ExtentZ) + 2 * layout.OuterRim, layout.Chunks);
-        CityStreets.Build(layout, meshes, random);
-        CityBlocks.Build(layout, meshes, random);
-        CityLandmarks.Build(layout, meshes);
         var materials = CityMeshes.Materials();
-        meshes.Emit(root, materials);
+        CityMeshes.Emit(root, plan, materials);
         Ground(root, materials[Surface.Flat]);
-        JunctionLights(root, layout);
-
-        var roads = CityRoads.Build(layout);
-        var (position, rotation) = roads.SpawnPoint();
-        return new CityInfo(root, roads.Graph, position, rotation, roads.LevelSites(p => meshes.IsClear(p, SiteClearance)));
+        JunctionLights(root, plan.Layout);
+        return new CityInfo(root, plan.Roads.Graph, plan.SpawnPosition, plan.SpawnRotation, plan.LevelSites);
     }
 
     /// <summary>The city's traffic: a spawner on its roads with the traffic cars' looks, under the usual container.</summary>

@@ -95,39 +95,52 @@ internal sealed class CityMeshes
         Solid(center, size);
     }
 
-    /// <summary>Makes one object per chunk with a renderer per surface and the chunk's colliders.</summary>
-    public void Emit(SceneObject parent, IReadOnlyDictionary<Surface, Material> materials)
+    /// <summary>The merged meshes, one per surface per chunk (more where one would be too big), in chunk order.</summary>
+    public List<CityMeshPart> Parts()
     {
+        var parts = new List<CityMeshPart>();
         foreach (var ((x, z, surface), list) in builders.OrderBy(e => (e.Key.X, e.Key.Z, e.Key.Surface)))
         {
-            var chunk = ChunkObject(parent, x, z);
             for (var i = 0; i < list.Count; i++)
             {
                 if (list[i].VertexCount == 0) continue;
                 var name = list.Count == 1 ? surface.ToString() : $"{surface}{i + 1}";
-                var part = new SceneObject(name, chunk);
-                part.AddComponent(new MeshRenderer
-                {
-                    Mesh = list[i].Build($"{chunk.Name}/{name}"),
-                    Material = materials[surface],
-                    // Flat ground paint and the glass and lamps set into walls throw no shadow worth its pass.
-                    CastShadows = surface is Surface.Matte or Surface.Water,
-                });
+                parts.Add(new CityMeshPart(x, z, surface, name, list[i].Build($"{ChunkName(x, z)}/{name}")));
             }
         }
 
-        foreach (var ((x, z), boxes) in solids.OrderBy(e => (e.Key.X, e.Key.Z)))
+        return parts;
+    }
+
+    public List<((int X, int Z) Chunk, IReadOnlyList<(Vector3 Center, Vector3 Size)> Boxes)> SolidsByChunk() =>
+        [.. solids.OrderBy(e => (e.Key.X, e.Key.Z)).Select(e => (e.Key, (IReadOnlyList<(Vector3, Vector3)>)e.Value))];
+
+    /// <summary>Makes one object per chunk with a renderer per surface and the chunk's colliders.</summary>
+    public static void Emit(SceneObject parent, CityPlan plan, IReadOnlyDictionary<Surface, Material> materials)
+    {
+        foreach (var item in plan.Parts)
+        {
+            var part = new SceneObject(item.Name, ChunkObject(parent, item.X, item.Z));
+            part.AddComponent(new MeshRenderer
+            {
+                Mesh = item.Mesh,
+                Material = materials[item.Surface],
+                // Flat ground paint and the glass and lamps set into walls throw no shadow worth its pass.
+                CastShadows = item.Surface is Surface.Matte or Surface.Water,
+            });
+        }
+
+        foreach (var ((x, z), boxes) in plan.Solids)
         {
             var holder = new SceneObject("Solids", ChunkObject(parent, x, z));
             foreach (var (center, size) in boxes) holder.AddComponent(new BoxCollider(size, center));
         }
     }
 
-    private static SceneObject ChunkObject(SceneObject parent, int x, int z)
-    {
-        var name = $"Chunk {x} {z}";
-        return parent.FindChild(name) ?? new SceneObject(name, parent);
-    }
+    private static string ChunkName(int x, int z) => $"Chunk {x} {z}";
+
+    private static SceneObject ChunkObject(SceneObject parent, int x, int z) =>
+        parent.FindChild(ChunkName(x, z)) ?? new SceneObject(ChunkName(x, z), parent);
 
     private int Chunk(float coordinate)
     {

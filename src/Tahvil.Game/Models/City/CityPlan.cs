@@ -1,0 +1,53 @@
+using System.Numerics;
+using Tahvil.Platform.Rendering;
+
+namespace Tahvil.Game.Models.City;
+
+/// <summary>
+/// Everything of a city that is plain data: its merged meshes and solid boxes per chunk, its road graph,
+/// where the player starts and the delivery sites. Nothing in it belongs to a scene, so it can be made on
+/// another thread, and none of it changes once made, so one plan serves every visit to the city.
+/// </summary>
+public sealed class CityPlan
+{
+    private static readonly Lazy<Task<CityPlan>> DefaultAhead = new(() => Task.Run(() => Make(CityLayout.Default)));
+
+    private CityPlan(CityLayout layout)
+    {
+        Layout = layout;
+        var random = new Random(layout.Seed);
+        var meshes = new CityMeshes(MathF.Max(layout.Extent, layout.ExtentZ) + 2 * layout.OuterRim, layout.Chunks);
+        CityStreets.Build(layout, meshes, random);
+        CityBlocks.Build(layout, meshes, random);
+        CityLandmarks.Build(layout, meshes);
+        Parts = meshes.Parts();
+        Solids = meshes.SolidsByChunk();
+        Roads = CityRoads.Build(layout);
+        (SpawnPosition, SpawnRotation) = Roads.SpawnPoint();
+        LevelSites = Roads.LevelSites(p => meshes.IsClear(p, CityBuilder.SiteClearance));
+    }
+
+    public CityLayout Layout { get; }
+
+    /// <summary>One mesh per surface (or several, when large) per chunk, in chunk order.</summary>
+    internal IReadOnlyList<CityMeshPart> Parts { get; }
+
+    /// <summary>The solid boxes of each chunk, in chunk order.</summary>
+    internal IReadOnlyList<((int X, int Z) Chunk, IReadOnlyList<(Vector3 Center, Vector3 Size)> Boxes)> Solids { get; }
+
+    public CityRoads Roads { get; }
+
+    public Vector3 SpawnPosition { get; }
+
+    public Quaternion SpawnRotation { get; }
+
+    public IReadOnlyList<CitySite> LevelSites { get; }
+
+    public static CityPlan Make(CityLayout layout) => new(layout);
+
+    /// <summary>Starts making the default city's plan on a worker thread, once for the whole run; the first scene that needs it waits for what is left.</summary>
+    public static Task<CityPlan> Ahead() => DefaultAhead.Value;
+}
+
+/// <summary>One merged mesh of a chunk and the surface it is drawn with.</summary>
+internal sealed record CityMeshPart(int X, int Z, Surface Surface, string Name, Mesh Mesh);
