@@ -95,6 +95,15 @@ public sealed class Lane
         return best;
     }
 
+    /// <summary>Whether this connector's path crosses or merges with another's; asked for every car waiting at a junction.</summary>
+    public bool ConflictsWith(Lane other)
+    {
+        if (other.Junction != Junction) return false;
+        foreach (var lane in conflicts)
+            if (ReferenceEquals(lane, other)) return true;
+        return false;
+    }
+
     internal void AddNext(Lane lane)
     {
         if (!next.Contains(lane)) next.Add(lane);
@@ -113,12 +122,28 @@ public sealed class Lane
     private int Segment(float distance, out float t)
     {
         distance = Math.Clamp(distance, 0, Length);
-        var i = Array.BinarySearch(along, distance);
+        var i = Find(along, distance);
         if (i < 0) i = ~i - 1;
         i = Math.Clamp(i, 0, points.Length - 2);
         var span = along[i + 1] - along[i];
         t = span > 0 ? (distance - along[i]) / span : 0;
         return i;
+    }
+
+    // Array.BinarySearch's own halving and answer, without its comparer: this runs for every point a car looks at.
+    private static int Find(float[] sorted, float value)
+    {
+        int lo = 0, hi = sorted.Length - 1;
+        while (lo <= hi)
+        {
+            var mid = lo + ((hi - lo) >> 1);
+            var order = sorted[mid].CompareTo(value);
+            if (order == 0) return mid;
+            if (order < 0) lo = mid + 1;
+            else hi = mid - 1;
+        }
+
+        return ~lo;
     }
 
     public override string ToString() => IsConnector ? $"Lane {Id} (through node {Junction!.Id})" : $"Lane {Id} ({From.Id} to {To.Id})";

@@ -193,28 +193,47 @@ public sealed class TrafficCar : Behaviour
     {
         blocker = null;
         var nose = MathF.Max(0, HalfLength - HalfWidth);
-        var first = GatherObstacles(traffic, look, lanes.PointAt(nose), Jumps(lanes));
+        var jumps = Jumps(lanes);
+        var first = GatherObstacles(traffic, look, lanes.PointAt(nose), jumps);
         var free = float.MaxValue;
         if (obstacles.Count > 0)
         {
-            // The same sample points as from the start of the path, less the ones nothing can be near.
-            for (var s = MathF.Floor(first / SampleStep) * SampleStep; s <= look; s += SampleStep)
+            // The same sample points as from the start of the path, less the ones nothing can be near: a point
+            // that far along is at most that much farther on, so an obstacle missed by some metres cannot be met
+            // for those metres. The samples stay on the same half-metre marks, so the first touch is the same.
+            for (var s = MathF.Floor(first / SampleStep) * SampleStep; s <= look;)
             {
                 var p = lanes.PointAt(s + nose);
+                var next = float.MaxValue;
                 for (var i = 0; i < obstacles.Count; i++)
                 {
-                    if (obstacleEarliest[i] > s) continue;
+                    var earliest = obstacleEarliest[i];
+                    if (earliest > s)
+                    {
+                        next = MathF.Min(next, earliest);
+                        continue;
+                    }
+
                     var (center, radius) = obstacles[i];
                     var reach = HalfWidth + radius + Margin;
                     var dx = p.X - center.X;
                     var dz = p.Z - center.Z;
-                    if (dx * dx + dz * dz >= reach * reach) continue;
+                    var squared = dx * dx + dz * dz;
+                    if (squared >= reach * reach)
+                    {
+                        earliest = s + MathF.Sqrt(squared) - reach - jumps - SampleStep;
+                        obstacleEarliest[i] = earliest;
+                        next = MathF.Min(next, earliest);
+                        continue;
+                    }
+
                     blocker = obstacleOwners[i];
                     free = s;
                     break;
                 }
 
                 if (free < float.MaxValue) break;
+                s = MathF.Max(s + SampleStep, MathF.Ceiling(next / SampleStep) * SampleStep);
             }
         }
 

@@ -118,9 +118,9 @@ public sealed class TrafficSystem
         if (!force)
         {
             foreach (var (other, lane) in held)
-                if (other != car && connector.Conflicts.Contains(lane)) return false;
+                if (other != car && connector.ConflictsWith(lane)) return false;
             foreach (var (other, ask) in waiting)
-                if (other != car && ask.Order < request.Order && connector.Conflicts.Contains(ask.Lane)) return false;
+                if (other != car && ask.Order < request.Order && connector.ConflictsWith(ask.Lane)) return false;
         }
 
         waiting.Remove(car);
@@ -152,7 +152,14 @@ public sealed class TrafficSystem
 
         into.Clear();
         grid.Query(at, range + MaxStepTravel, into);
-        into.Sort(ByOrder);
+        // A handful of cars: sorted in place, without a comparer's calls.
+        for (var i = 1; i < into.Count; i++)
+        {
+            var car = into[i];
+            var j = i - 1;
+            for (; j >= 0 && into[j].GridOrder > car.GridOrder; j--) into[j + 1] = into[j];
+            into[j + 1] = car;
+        }
     }
 
     /// <summary>Whether a moving body other than the player's car or traffic (cargo, a pushed box) may be within <paramref name="range"/> of a point.</summary>
@@ -181,8 +188,6 @@ public sealed class TrafficSystem
 
     // A loose body's far side can be this far from its centre and still be met by a ray.
     private const float LooseBodySize = 10f;
-
-    private static readonly Comparison<TrafficCar> ByOrder = (a, b) => a.GridOrder.CompareTo(b.GridOrder);
 
     private void LookUp()
     {
