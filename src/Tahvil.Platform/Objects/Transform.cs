@@ -10,40 +10,93 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
+    // The matrices are asked for far more often than the pose changes (every body, every car, every draw),
+    // so each is kept with the count of local changes, and the parent's, it was made from; they are made by
+    // the same sums as ever, so a kept one is the very same value.
+    private int localChanges;
+    private Matrix4x4 localMatrix;
+    private int localMatrixAt = -1;
+    private Matrix4x4 world;
+    private int worldAt = -1;
+    private Transform? worldParent;
+    private int worldParentStamp;
+    private int worldStamp;
+    private Matrix4x4 inverse;
+    private bool inverseExists;
+    private int inverseAt = -1;
+
     internal Transform(SceneObject owner) => this.owner = owner;
 
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            localPosition = value;
+            localChanges++;
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set => localRotation = Quaternion.Normalize(value);
+        set
+        {
+            localRotation = Quaternion.Normalize(value);
+            localChanges++;
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            localScale = value;
+            localChanges++;
+        }
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            if (localMatrixAt != localChanges)
+            {
+                localMatrix = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+                localMatrixAt = localChanges;
+            }
 
-    public Matrix4x4 WorldMatrix => owner.Parent is { } parent ? LocalMatrix * parent.Transform.WorldMatrix : LocalMatrix;
+            return localMatrix;
+        }
+    }
+
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            var parent = owner.Parent?.Transform;
+            if (parent == null)
+            {
+                if (worldParent != null || worldAt != localChanges) Remember(LocalMatrix, null);
+                return world;
+            }
+
+            var parentWorld = parent.WorldMatrix;
+            if (worldParent != parent || worldParentStamp != parent.worldStamp || worldAt != localChanges) Remember(LocalMatrix * parentWorld, parent);
+            return world;
+        }
+    }
 
     public Vector3 Position
     {
         get => owner.Parent is { } parent ? Vector3.Transform(localPosition, parent.Transform.WorldMatrix) : localPosition;
         set
         {
-            if (owner.Parent is { } parent && Matrix4x4.Invert(parent.Transform.WorldMatrix, out var inverse))
-                localPosition = Vector3.Transform(value, inverse);
+            if (owner.Parent is { } parent && parent.Transform.TryInverseWorld(out var toLocal))
+                LocalPosition = Vector3.Transform(value, toLocal);
             else
-                localPosition = value;
+                LocalPosition = value;
         }
     }
 
@@ -92,6 +145,28 @@ public sealed class Transform
         var y = Vector3.Cross(z, x);
         var basis = new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, 0, 0, 0, 1);
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
+    }
+
+    private void Remember(Matrix4x4 value, Transform? parent)
+    {
+        world = value;
+        worldParent = parent;
+        worldParentStamp = parent?.worldStamp ?? 0;
+        worldAt = localChanges;
+        worldStamp++;
+    }
+
+    private bool TryInverseWorld(out Matrix4x4 result)
+    {
+        var current = WorldMatrix;
+        if (inverseAt != worldStamp)
+        {
+            inverseExists = Matrix4x4.Invert(current, out inverse);
+            inverseAt = worldStamp;
+        }
+
+        result = inverse;
+        return inverseExists;
     }
 
     /// <summary>Turns the object so its forward axis points at a world point.</summary>
