@@ -187,12 +187,16 @@ public static class Launcher
 
     // The start-up benchmark reads this line from the log. It counts from the program's own start: the process
     // may be older than the program, as when ./play's shell set things up and then became the game (exec).
+    // A scene loaded by a script replaces the old one at the end of a frame, after that frame was drawn, so
+    // the first garage frame is the first that began in the garage, reported once it is drawn and shown.
     private static void ReportFirstGarageFrame(GameLoop loop, Log log, long started)
     {
         var reported = false;
+        var began = false;
+        loop.InputReady += (_, _) => began = loop.Engine.Scenes.ActiveIndex == Game.Scenes.GarageScene.Index;
         loop.FrameEnded += _ =>
         {
-            if (reported || loop.Engine.Scenes.ActiveIndex != Game.Scenes.GarageScene.Index) return;
+            if (reported || !began) return;
             reported = true;
             var sinceStart = Stopwatch.GetElapsedTime(started);
             log.Message(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{FirstGarageFrameLine} {sinceStart.TotalMilliseconds:0} ms after the program started"));
