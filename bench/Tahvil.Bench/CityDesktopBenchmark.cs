@@ -1,14 +1,17 @@
 using System.Diagnostics;
 using System.Globalization;
-using Tahvil.Platform;
+using Tahvil.Game.Scenes;
 using Tahvil.Platform.Desktop;
+using Tahvil.Platform.Rendering;
 
 namespace Tahvil.Bench;
 
 /// <summary>
-/// The desktop city frame at 1280x720 with no frame-rate cap (the whole game: scripts, physics, the renderer
-/// with its lit shaders, sky, mini-map and UI), then, in a second window of the same process, a plain raylib
-/// loop drawing the meshes the main camera saw on the last frame.
+/// The desktop frame at 1280x720 with no frame-rate cap (the whole game: scripts, physics, the renderer with
+/// its shadow map, lit shaders, sky, mini-map and UI) in the city, the garage and the stress scene (100
+/// traffic cars and every level's load on the road). After each game frame, in the same window, two plain
+/// raylib frames send again the draws the game just made: once through the game's own programs (the floor
+/// for the same shading) and once unlit (the hardware's floor), in turn which goes first.
 /// </summary>
 public static class CityDesktopBenchmark
 {
@@ -18,7 +21,8 @@ public static class CityDesktopBenchmark
     public const int MeasuredFrames = 600;
 
     /// <param name="dressed">The car wears chrome paint, smoked glass and blue neon, so the reflection and the neon projector are drawn.</param>
-    public static int Run(bool dressed = false)
+    /// <param name="shots">A folder for the last frame of each scene as the game drew it and as both plain frames drew it, to compare.</param>
+    public static int Run(bool dressed = false, string? shots = null)
     {
         if (!DesktopHost.HasDisplay())
         {
@@ -28,50 +32,142 @@ public static class CityDesktopBenchmark
 
         // The update's code is compiled fully before the measured run; the renderer's warms in the first frames.
         CityHeadlessBenchmark.WarmUp();
-        using var city = new CityGame(dress: dressed ? CityGame.Dress : null);
-        var frames = new FrameStats("game frame (update + draw)");
-        var updates = new FrameStats("  of which the update");
-        var draws = new FrameStats("  of which drawing and the swap");
-        var loop = city.Host.Loop;
+        var results = new List<SceneFrames>();
+        foreach (var (name, make) in Scenes(dressed))
+        {
+            var measured = Measure(name, make, shots);
+            if (measured == null) return 1;
+            results.Add(measured);
+            Console.WriteLine();
+        }
+
+        var c = CultureInfo.InvariantCulture;
+        foreach (var r in results)
+        {
+            Console.WriteLine(string.Create(c, $"{r.Name,-7} game {r.Game.Median:0.00} ms, same shading {r.Shaded.Median:0.00} ms, unlit {r.Unlit.Median:0.00} ms: ratio {r.Game.Median / r.Shaded.Median:0.00}x the same-shading floor, {r.Game.Median / r.Unlit.Median:0.00}x the unlit floor"));
+        }
+
+        return 0;
+    }
+
+    private static IEnumerable<(string Name, Func<CityGame> Make)> Scenes(bool dressed)
+    {
+        yield return ("city", () => new CityGame(dress: dressed ? CityGame.Dress : null));
+        yield return ("garage", () => new CityGame(dress: dressed ? CityGame.Dress : null, scene: GarageScene.Index));
+        yield return ("stress", () => Stress(dressed));
+    }
+
+    private static CityGame Stress(bool dressed)
+    {
+        var game = new CityGame(trafficCount: StressLoads.Traffic, dress: dressed ? CityGame.Dress : null);
+        StressLoads.Place(game.Engine);
+        return game;
+    }
+
+    private static SceneFrames? Measure(string name, Func<CityGame> make, string? shots)
+    {
+        string? Shot(string what) => shots == null ? null : Path.Combine(shots, $"{name}-{what}.png");
+        using var game = make();
+        var result = new SceneFrames(name);
+        var recording = new DrawRecording();
+        var loop = game.Host.Loop;
+        var total = WarmUpFrames + MeasuredFrames;
+        var counted = 0;
+        BareRaylibFrame? shaded = null;
+        BareRaylibFrame? unlit = null;
         var frameStart = 0L;
-        loop.InputReady += (_, _) => frameStart = Stopwatch.GetTimestamp();
-        loop.FrameEnded += frame =>
+        var bytesAtStart = 0L;
+        loop.InputReady += (_, _) =>
+        {
+            recording.Clear();
+            DrawStats.Reset();
+            DrawStats.Listener = recording;
+            bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+            frameStart = Stopwatch.GetTimestamp();
+        };
+        loop.FrameEnded += _ =>
         {
             var end = Stopwatch.GetTimestamp();
-            if (frame < WarmUpFrames) return;
-            frames.AddTicks(end - frameStart);
-            updates.AddTicks(city.Stamps.UpdateEnded - frameStart);
-            draws.AddTicks(end - city.Stamps.UpdateEnded);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesAtStart;
+            DrawStats.Listener = null;
+            var measuring = counted >= WarmUpFrames;
+            if (measuring)
+            {
+                result.Game.AddTicks(end - frameStart);
+                result.Update.AddTicks(game.Stamps.UpdateEnded - frameStart);
+                result.GameCounts.Add(DrawStats.Draws, DrawStats.Vertices, DrawStats.Triangles, bytes);
+            }
+
+            // The window is there from the first frame on; the plain frames need it for their targets.
+            shaded ??= new BareRaylibFrame(shaded: true);
+            unlit ??= new BareRaylibFrame(shaded: false);
+            var shadedFirst = counted % 2 == 0;
+            foreach (var floor in shadedFirst ? [shaded, unlit] : (BareRaylibFrame[])[unlit, shaded])
+            {
+                var floorBytes = GC.GetAllocatedBytesForCurrentThread();
+                var start = Stopwatch.GetTimestamp();
+                floor.Draw(recording, counted == total - 1 ? Shot(floor == shaded ? "shaded" : "unlit") : null);
+                var ticks = Stopwatch.GetTimestamp() - start;
+                if (!measuring) continue;
+                var isShaded = floor == shaded;
+                (isShaded ? result.Shaded : result.Unlit).AddTicks(ticks);
+                (isShaded ? result.ShadedCounts : result.UnlitCounts).Add(floor.Draws, floor.Vertices, floor.Triangles, GC.GetAllocatedBytesForCurrentThread() - floorBytes);
+            }
+
+            counted++;
+            if (counted < total) return;
+            // The last frame: the window closes when the host returns.
+            shaded.Dispose();
+            unlit.Dispose();
         };
 
-        var host = new DesktopHost(city.Engine, loop, new DesktopOptions
+        var host = new DesktopHost(game.Engine, loop, new DesktopOptions
         {
             Width = Width,
             Height = Height,
-            FontPath = city.Settings.FontPath,
+            FontPath = game.Settings.FontPath,
             FixedDelta = 1f / 60f,
-            Frames = WarmUpFrames + MeasuredFrames,
+            Frames = total,
+            ScreenshotFile = Shot("game"),
             ExternalInput = true,
             TargetFps = 0,
         });
-        if (host.Run() != DesktopHost.Succeeded) return 1;
-
-        var all = SceneSnapshot.Take(city.Engine);
-        var seen = all.InView((float)Width / Height);
-        var bare = BareRaylibCity.Run(Width, Height, WarmUpFrames, MeasuredFrames,
-            ($"bare raylib, {seen.Items.Count} meshes in view", seen),
-            ($"bare raylib, all {all.Items.Count} meshes", all),
-            ("bare raylib, clear and swap only", all with { Items = [] }));
+        var ok = host.Run() == DesktopHost.Succeeded;
+        DrawStats.Listener = null;
+        if (!ok) return null;
 
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c, $"city, desktop {Width}x{Height}, no frame cap, every frame 1/60 s of game time: {MeasuredFrames} frames after {WarmUpFrames} warm-up frames"));
-        Console.WriteLine(string.Create(c, $"  host's own mean frame {host.MeanFrameTime.TotalMilliseconds:0.000} ms over all {host.FramesRun} frames"));
-        Console.WriteLine(string.Create(c, $"  main camera at the end: {all.Items.Count} meshes on its layers ({all.Triangles} triangles), {seen.Items.Count} in view and draw distance ({seen.Triangles} triangles)"));
-        Console.WriteLine(frames);
-        Console.WriteLine(updates);
-        Console.WriteLine(draws);
-        foreach (var stats in bare) Console.WriteLine(stats);
-        Console.WriteLine(string.Create(c, $"ratio (median): game frame / bare in view {frames.Median / bare[0].Median:0.00}x; game frame / bare all {frames.Median / bare[1].Median:0.00}x; game drawing / bare in view {draws.Median / bare[0].Median:0.00}x; bare in view / empty frame {bare[0].Median / bare[2].Median:0.00}x"));
-        return 0;
+        var camera = Camera.Main(game.Engine);
+        var quality = game.Engine.Services.Find<QualitySettings>();
+        Console.WriteLine(string.Create(c, $"{name}, desktop {Width}x{Height}, no frame cap, every frame 1/60 s of game time: {MeasuredFrames} frames after {WarmUpFrames} warm-up frames, each followed in the same window by the two plain frames of its draws"));
+        Console.WriteLine(string.Create(c, $"  preset {quality?.Current.Name ?? "-"}; colour effect {(camera?.Grading is { Enabled: true } ? "on (not redrawn by the plain frames)" : "off")}; host's own mean frame {host.MeanFrameTime.TotalMilliseconds:0.000} ms (the plain frames included)"));
+        Console.WriteLine(result.Game);
+        Console.WriteLine(result.Update);
+        Console.WriteLine(result.Shaded);
+        Console.WriteLine(result.Unlit);
+        Console.WriteLine(result.GameCounts.Describe("game"));
+        Console.WriteLine(result.ShadedCounts.Describe("same shading"));
+        Console.WriteLine(result.UnlitCounts.Describe("unlit"));
+        Console.WriteLine(string.Create(c, $"ratio (median): game frame / same-shading floor {result.Game.Median / result.Shaded.Median:0.00}x; game frame / unlit floor {result.Game.Median / result.Unlit.Median:0.00}x; same shading / unlit {result.Shaded.Median / result.Unlit.Median:0.00}x"));
+        return result;
+    }
+
+    private sealed class SceneFrames(string name)
+    {
+        public string Name { get; } = name;
+
+        public FrameStats Game { get; } = new("game frame (update + draw + swap)");
+
+        public FrameStats Update { get; } = new("  of which the update");
+
+        public FrameStats Shaded { get; } = new("plain frame, the game's programs");
+
+        public FrameStats Unlit { get; } = new("plain frame, unlit");
+
+        public DrawCounts GameCounts { get; } = new();
+
+        public DrawCounts ShadedCounts { get; } = new();
+
+        public DrawCounts UnlitCounts { get; } = new();
     }
 }

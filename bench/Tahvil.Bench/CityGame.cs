@@ -21,7 +21,8 @@ internal sealed class CityGame : IDisposable
     /// <param name="trafficCount">Traffic cars to keep on the road; the game's default when not given.</param>
     /// <param name="dress">Stored choices for the car, written before the city is built.</param>
     /// <param name="quality">The graphics preset, applied before the city opens (its sun's shadows depend on it).</param>
-    public CityGame(string? sharedStorage = null, int? trafficCount = null, Action<PrefStore>? dress = null, int quality = 1)
+    /// <param name="scene">The scene to open instead of the city (the garage); the car is driven only in the city.</param>
+    public CityGame(string? sharedStorage = null, int? trafficCount = null, Action<PrefStore>? dress = null, int quality = 1, int scene = CityScene.Index)
     {
         ownStorage = sharedStorage == null ? Directory.CreateTempSubdirectory("tahvil-bench-") : null;
         Settings = new GameSettings { CipherKey = BenchCipherKey, SharedStorageRoot = sharedStorage ?? ownStorage!.FullName, QualityDefault = quality };
@@ -33,8 +34,8 @@ internal sealed class CityGame : IDisposable
         Stamps = new StepStamps();
         Root = GameRoot.Build(Settings, Prefs, log, Stamps.Around);
         Host = new HeadlessHost(Root.Loop);
-        Engine.Scenes.LoadNow(CityScene.Index);
-        Engine.Input.SetKey(KeyName.W, true);
+        Engine.Scenes.LoadNow(scene);
+        if (scene == CityScene.Index) Engine.Input.SetKey(KeyName.W, true);
     }
 
     /// <summary>Car 0 in chrome paint with smoked glass and blue neon.</summary>

@@ -11,7 +11,8 @@ namespace Tahvil.Bench;
 /// <summary>
 /// One headless city frame (scripts and physics, the player's car driving, traffic at the default count),
 /// in turn with a plain Jitter2 world of the same bodies stepped the same way, in the same process; then the
-/// same at 40 traffic cars and at 100 (the stress scene: as many as the spawner finds room for).
+/// same at 40 traffic cars, and in the stress scene: 100 traffic cars (as many as the spawner finds room
+/// for) and every level's load on the road.
 /// </summary>
 public static class CityHeadlessBenchmark
 {
@@ -20,33 +21,40 @@ public static class CityHeadlessBenchmark
     public const int MeasuredFrames = 600;
     private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(3);
 
-    /// <summary>Traffic counts measured after the default: a busy city, and the stress scene.</summary>
-    public static readonly int[] MoreTraffic = [40, 100];
+    /// <summary>The runs after the default city: a busy city, and the stress scene with every level's load.</summary>
+    private static readonly (int Traffic, bool Loads)[] MoreRuns = [(40, false), (StressLoads.Traffic, true)];
 
     public static int Run()
     {
         WarmUp();
         var c = CultureInfo.InvariantCulture;
         var ratios = new List<(int Cars, double Frame, double Scripts, double Bare, double CpuFrame, double CpuBare)>();
-        foreach (var count in (int?[])[null, .. MoreTraffic.Select(n => (int?)n)])
+        var labels = new List<string>();
+        foreach (var (count, loads) in ((int?, bool)[])[(null, false), .. MoreRuns.Select(r => ((int?)r.Traffic, r.Loads))])
         {
-            ratios.Add(Measure(count));
+            ratios.Add(Measure(count, loads));
+            labels.Add(loads ? "stress" : "traffic");
             Console.WriteLine();
         }
 
-        foreach (var (cars, frame, rest, bare, cpuFrame, cpuBare) in ratios)
-            Console.WriteLine(string.Create(c, $"traffic {cars,3}: city frame {frame:0.000} ms (scripts {rest:0.000} ms), bare step {bare:0.000} ms, ratio {frame / bare:0.00}x; CPU time {cpuFrame:0.000} / {cpuBare:0.000} ms, ratio {cpuFrame / cpuBare:0.00}x"));
+        for (var i = 0; i < ratios.Count; i++)
+        {
+            var (cars, frame, rest, bare, cpuFrame, cpuBare) = ratios[i];
+            Console.WriteLine(string.Create(c, $"{labels[i],-7} {cars,3} cars: city frame {frame:0.000} ms (scripts {rest:0.000} ms), bare step {bare:0.000} ms, ratio {frame / bare:0.00}x; CPU time {cpuFrame:0.000} / {cpuBare:0.000} ms, ratio {cpuFrame / cpuBare:0.00}x"));
+        }
+
         var (first, last) = (ratios[0], ratios[1]);
         Console.WriteLine(string.Create(c, $"from {first.Cars} to {last.Cars} cars: city frame x{last.Frame / first.Frame:0.00}, bare step x{last.Bare / first.Bare:0.00}; CPU time x{last.CpuFrame / first.CpuFrame:0.00} and x{last.CpuBare / first.CpuBare:0.00}"));
         return 0;
     }
 
-    private static (int Cars, double Frame, double Scripts, double Bare, double CpuFrame, double CpuBare) Measure(int? trafficCount)
+    private static (int Cars, double Frame, double Scripts, double Bare, double CpuFrame, double CpuBare) Measure(int? trafficCount, bool loads)
     {
         // A fresh city, so the measured frames are the first seconds of a drive down the street, not a car
         // that has long since met a wall.
         using var city = new CityGame(trafficCount: trafficCount);
         var engine = city.Engine;
+        var units = loads ? StressLoads.Place(engine) : 0;
         city.Host.Step(SettleFrames);
         var bare = BareJitterCity.From(engine);
         var traffic = engine.FindOneOfType<TrafficSpawner>();
@@ -91,6 +99,7 @@ public static class CityHeadlessBenchmark
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(c, $"city, headless: {MeasuredFrames} frames of 1/60 s from frame {SettleFrames} of a fresh city (after {WarmUpTime.TotalSeconds:0} s of warm-up runs); {steps} physics steps of {engine.Clock.FixedDeltaTime:0.#####} s, {PhysicsWorld.Of(engine).Substeps} substeps"));
         Console.WriteLine(string.Create(c, $"  traffic cars {carsAtStart} at the start, {traffic?.Cars.Count ?? 0} at the end (setting {city.Settings.TrafficCount}); player's car at {vehicle?.SpeedKmh ?? 0:0} km/h at the end"));
+        if (loads) Console.WriteLine(string.Create(c, $"  stress scene: every level's load at its start site, {units} units"));
         Console.WriteLine(string.Create(c, $"  bodies {bare.SceneBodyCount} in the scene's world, {bare.BodyCount} rebuilt ({List(bare.Bodies)}); shapes {List(bare.Shapes)}"));
         Console.WriteLine(string.Create(c, $"  allocated {allocated / (double)MeasuredFrames:0.#} bytes per frame on the game's thread ({allocated} bytes in {MeasuredFrames} frames), {collections} gen-0 collections"));
         var allocating = allocatedPerFrame.Where(b => b > 0).Order().ToArray();

@@ -59,6 +59,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Render(FrameScene scene, Camera camera, QualityLevel quality, int width, int height, long frame, ShadowView? shadow = null)
     {
         var view = ViewOf(camera, width, height, quality);
+        DrawStats.View(width, height);
         reflections = quality.Reflections;
         var colors = SkyColors.Of(camera);
         var sun = scene.Lights.FirstOrDefault(l => l.Kind == LightKind.Directional);
@@ -164,7 +165,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Drawn at the far plane with the depth test on: only pixels no mesh covered are shaded.
         Rlgl.EnableDepthTest();
         Raylib.BeginShaderMode(sky.Shader);
-        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        DrawStats.Cover(sky.Shader, width, height);
         Raylib.EndShaderMode();
         Rlgl.DisableDepthTest();
     }
@@ -279,7 +280,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         program.Set("mainColor", material.MainColor.ToVector4());
         // Raylib wants column-vector matrices: the transpose of System.Numerics' row-vector ones.
         var transform = Matrix4x4.Transpose(item.World);
-        foreach (var part in meshes.Get(item.Mesh, frame)) Raylib.DrawMesh(part, target, transform);
+        foreach (var part in meshes.Get(item.Mesh, frame)) DrawStats.Mesh(part, target, transform);
     }
 
     /// <summary>The first casting projector whose box reaches the mesh; one a mesh is enough for neon under a car.</summary>

@@ -69,7 +69,7 @@ internal sealed unsafe class ShadowPass : IDisposable
             var r = mesh.Bounds.Size.Length() / 2 * MaxScale(world);
             if (c.X + r < left || c.X - r > left + 2 * radius || c.Y + r < bottom || c.Y - r > bottom + 2 * radius || -c.Z + r < near || -c.Z - r > far) continue;
             var transform = Matrix4x4.Transpose(world);
-            foreach (var part in meshes.Get(mesh, frame)) Raylib.DrawMesh(part, material, transform);
+            foreach (var part in meshes.Get(mesh, frame)) DrawStats.Mesh(part, material, transform, map.Size);
             DrawnCasters++;
         }
 
