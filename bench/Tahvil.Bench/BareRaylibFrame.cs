@@ -10,8 +10,8 @@ namespace Tahvil.Bench;
 /// A plain raylib frame in the game's window that sends again the draws the game's frame just made, pass by
 /// pass (the sun's shadow map, render textures such as the mini-map, the main view with its sky), into targets
 /// of its own of the same sizes. Shaded, each draw goes through the game's own program with the same
-/// textures, matrices and the uniforms the game left in it; unlit, through raylib's default material, and the
-/// sky is left to the clear colour.
+/// textures and matrices, the game's uniform values sent again in the same order; unlit, through raylib's
+/// default material, and the sky is left to the clear colour.
 /// </summary>
 internal sealed unsafe class BareRaylibFrame : IDisposable
 {
@@ -50,16 +50,24 @@ internal sealed unsafe class BareRaylibFrame : IDisposable
         var target = Target.Screen;
         var size = (screenWidth, screenHeight);
         var screenCleared = false;
+        var begun = false;
         var projection = default(Matrix4x4);
         var view = default(Matrix4x4);
         for (var i = 0; i < recording.Count; i++)
         {
             ref readonly var entry = ref recording[i];
+            if (entry.Kind is DrawRecording.DrawKind.Uniform or DrawRecording.DrawKind.UniformMatrix)
+            {
+                if (shaded) Send(recording, entry);
+                continue;
+            }
+
             var wanted = entry.Kind == DrawRecording.DrawKind.ShadowCaster ? Target.Shadow
                 : (entry.TargetWidth, entry.TargetHeight) == (screenWidth, screenHeight) ? Target.Screen : Target.Texture;
             var wantedSize = (entry.TargetWidth, entry.TargetHeight);
-            if (wanted != target || wantedSize != size || i == 0)
+            if (wanted != target || wantedSize != size || !begun)
             {
+                begun = true;
                 End(target, screenWidth, screenHeight);
                 Begin(wanted, wantedSize, ref screenCleared);
                 (target, size) = (wanted, wantedSize);
@@ -114,6 +122,17 @@ internal sealed unsafe class BareRaylibFrame : IDisposable
     {
         for (var i = 0; i < DrawRecording.MaterialMaps; i++) maps[i] = entry.Maps[i];
         return new RlMaterial { Shader = entry.Shader, Maps = maps };
+    }
+
+    private static void Send(DrawRecording recording, in DrawRecording.Entry entry)
+    {
+        if (entry.Kind == DrawRecording.DrawKind.UniformMatrix)
+        {
+            Raylib.SetShaderValueMatrix(entry.Shader, entry.Location, entry.Transform);
+            return;
+        }
+
+        fixed (byte* value = recording.Data(entry)) Raylib.SetShaderValueV(entry.Shader, entry.Location, value, entry.UniformType, entry.UniformCount);
     }
 
     private void Cover(in DrawRecording.Entry entry)

@@ -22,7 +22,8 @@ public static class CityDesktopBenchmark
 
     /// <param name="dressed">The car wears chrome paint, smoked glass and blue neon, so the reflection and the neon projector are drawn.</param>
     /// <param name="shots">A folder for the last frame of each scene as the game drew it and as both plain frames drew it, to compare.</param>
-    public static int Run(bool dressed = false, string? shots = null)
+    /// <param name="frames">Frames to measure in each scene, after the warm-up.</param>
+    public static int Run(bool dressed = false, string? shots = null, int frames = MeasuredFrames)
     {
         if (!DesktopHost.HasDisplay())
         {
@@ -35,7 +36,7 @@ public static class CityDesktopBenchmark
         var results = new List<SceneFrames>();
         foreach (var (name, make) in Scenes(dressed))
         {
-            var measured = Measure(name, make, shots);
+            var measured = Measure(name, make, shots, frames);
             if (measured == null) return 1;
             results.Add(measured);
             Console.WriteLine();
@@ -64,14 +65,14 @@ public static class CityDesktopBenchmark
         return game;
     }
 
-    private static SceneFrames? Measure(string name, Func<CityGame> make, string? shots)
+    private static SceneFrames? Measure(string name, Func<CityGame> make, string? shots, int frames)
     {
         string? Shot(string what) => shots == null ? null : Path.Combine(shots, $"{name}-{what}.png");
         using var game = make();
         var result = new SceneFrames(name);
         var recording = new DrawRecording();
         var loop = game.Host.Loop;
-        var total = WarmUpFrames + MeasuredFrames;
+        var total = WarmUpFrames + frames;
         var counted = 0;
         BareRaylibFrame? shaded = null;
         BareRaylibFrame? unlit = null;
@@ -139,7 +140,7 @@ public static class CityDesktopBenchmark
         var c = CultureInfo.InvariantCulture;
         var camera = Camera.Main(game.Engine);
         var quality = game.Engine.Services.Find<QualitySettings>();
-        Console.WriteLine(string.Create(c, $"{name}, desktop {Width}x{Height}, no frame cap, every frame 1/60 s of game time: {MeasuredFrames} frames after {WarmUpFrames} warm-up frames, each followed in the same window by the two plain frames of its draws"));
+        Console.WriteLine(string.Create(c, $"{name}, desktop {Width}x{Height}, no frame cap, every frame 1/60 s of game time: {frames} frames after {WarmUpFrames} warm-up frames, each followed in the same window by the two plain frames of its draws"));
         Console.WriteLine(string.Create(c, $"  preset {quality?.Current.Name ?? "-"}; colour effect {(camera?.Grading is { Enabled: true } ? "on (not redrawn by the plain frames)" : "off")}; host's own mean frame {host.MeanFrameTime.TotalMilliseconds:0.000} ms (the plain frames included)"));
         Console.WriteLine(result.Game);
         Console.WriteLine(result.Update);

@@ -9,19 +9,22 @@ namespace Tahvil.Bench;
 
 /// <summary>
 /// Every draw of one game frame as the GPU got it: the mesh part, the program and the textures bound to it,
-/// the matrices, and the target it went to, so a plain loop can send the same work again.
+/// the matrices, and the target it went to, and every uniform value sent in between, in order, so a plain
+/// loop can send the same work again.
 /// </summary>
 internal sealed unsafe class DrawRecording : IDrawListener
 {
     public const int MaterialMaps = 12;
 
-    private Entry[] entries = new Entry[512];
+    private Entry[] entries = new Entry[2048];
+    private byte[] data = new byte[64 * 1024];
+    private int dataLength;
 
     public int Count { get; private set; }
 
     public ref readonly Entry this[int index] => ref entries[index];
 
-    public void Clear() => Count = 0;
+    public void Clear() => (Count, dataLength) = (0, 0);
 
     public void Mesh(RlMesh part, RlMaterial material, Matrix4x4 transform, int shadowMapSize)
     {
@@ -40,11 +43,33 @@ internal sealed unsafe class DrawRecording : IDrawListener
         (entry.TargetWidth, entry.TargetHeight) = (width, height);
     }
 
-    private ref Entry Next(DrawKind kind)
+    public void Uniform(Shader shader, int location, ReadOnlySpan<byte> value, ShaderUniformDataType type, int count)
+    {
+        if (location < 0) return;
+        ref var entry = ref Next(DrawKind.Uniform, view: false);
+        (entry.Shader, entry.Location, entry.UniformType, entry.UniformCount) = (shader, location, type, count);
+        (entry.DataOffset, entry.DataLength) = (dataLength, value.Length);
+        if (dataLength + value.Length > data.Length) Array.Resize(ref data, Math.Max(data.Length * 2, dataLength + value.Length));
+        value.CopyTo(data.AsSpan(dataLength));
+        dataLength += value.Length;
+    }
+
+    public void UniformMatrix(Shader shader, int location, Matrix4x4 value)
+    {
+        if (location < 0) return;
+        ref var entry = ref Next(DrawKind.UniformMatrix, view: false);
+        (entry.Shader, entry.Location, entry.Transform) = (shader, location, value);
+    }
+
+    /// <summary>The bytes of a uniform entry's value.</summary>
+    public ReadOnlySpan<byte> Data(in Entry entry) => data.AsSpan(entry.DataOffset, entry.DataLength);
+
+    private ref Entry Next(DrawKind kind, bool view = true)
     {
         if (Count == entries.Length) Array.Resize(ref entries, entries.Length * 2);
         ref var entry = ref entries[Count++];
         entry.Kind = kind;
+        if (!view) return ref entry;
         entry.Projection = Rlgl.GetMatrixProjection();
         entry.ModelView = Rlgl.GetMatrixModelview();
         (entry.TargetWidth, entry.TargetHeight) = DrawStats.ViewSize;
@@ -56,6 +81,8 @@ internal sealed unsafe class DrawRecording : IDrawListener
         Mesh,
         ShadowCaster,
         Cover,
+        Uniform,
+        UniformMatrix,
     }
 
     internal struct Entry
@@ -69,6 +96,11 @@ internal sealed unsafe class DrawRecording : IDrawListener
         public Matrix4x4 ModelView;
         public int TargetWidth;
         public int TargetHeight;
+        public int Location;
+        public ShaderUniformDataType UniformType;
+        public int UniformCount;
+        public int DataOffset;
+        public int DataLength;
     }
 
     [InlineArray(MaterialMaps)]

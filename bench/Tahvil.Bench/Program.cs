@@ -9,13 +9,20 @@ public static class Program
         if (args is ["startup", ..]) return StartupBenchmark.Run(args.Length > 1 ? args[1] : null);
         if (args is ["scene-change", ..]) return SceneChangeBenchmark.Run(args.Length > 1 ? args[1] : null);
         if (args is ["city-headless", ..]) return CityHeadlessBenchmark.Run();
-        if (args is ["city-desktop", ..]) return CityDesktopBenchmark.Run(dressed: args.Contains("dressed"), shots: ShotsFolder(args));
+        if (args is ["city-desktop", ..]) return CityDesktopBenchmark.Run(dressed: args.Contains("dressed"), shots: ShotsFolder(args), frames: Frames(args) ?? CityDesktopBenchmark.MeasuredFrames);
         if (args is ["music", ..]) return MusicBenchmark.Run();
         if (args is ["console", ..]) return ConsoleBenchmark.Run();
         if (args is ["console-shot", var file, ..]) return ConsoleShot.Run(file, args.Contains("collapse"));
         if (args is ["city-presets", ..]) return CityPresetsBenchmark.Run();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
+    }
+
+    /// <summary>The number after "frames".</summary>
+    private static int? Frames(string[] args)
+    {
+        var at = Array.IndexOf(args, "frames");
+        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0 ? n : null;
     }
 
     /// <summary>The folder after "shots", made if missing.</summary>

@@ -44,6 +44,19 @@ internal static class DrawStats
         Raylib.DrawRectangle(0, 0, width, height, Color.White);
     }
 
+    /// <summary>Sends one uniform value, or an array of <paramref name="count"/>, to a program.</summary>
+    public static unsafe void Uniform(Shader shader, int location, void* value, int bytes, ShaderUniformDataType type, int count = 1)
+    {
+        Listener?.Uniform(shader, location, new ReadOnlySpan<byte>(value, bytes), type, count);
+        Raylib.SetShaderValueV(shader, location, value, type, count);
+    }
+
+    public static void UniformMatrix(Shader shader, int location, Matrix4x4 value)
+    {
+        Listener?.UniformMatrix(shader, location, value);
+        Raylib.SetShaderValueMatrix(shader, location, value);
+    }
+
     private static void Count(int vertices, int triangles)
     {
         Draws++;
@@ -58,4 +71,8 @@ internal interface IDrawListener
     void Mesh(RlMesh part, RlMaterial material, Matrix4x4 transform, int shadowMapSize);
 
     void Cover(Shader shader, int width, int height);
+
+    void Uniform(Shader shader, int location, ReadOnlySpan<byte> value, ShaderUniformDataType type, int count);
+
+    void UniformMatrix(Shader shader, int location, Matrix4x4 value);
 }

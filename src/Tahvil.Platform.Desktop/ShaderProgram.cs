@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Tahvil.Platform.Desktop;
 
 /// <summary>A compiled GLSL program with its uniform locations looked up once.</summary>
-internal sealed class ShaderProgram : IDisposable
+internal sealed unsafe class ShaderProgram : IDisposable
 {
     private readonly Dictionary<string, int> locations = new(StringComparer.Ordinal);
 
@@ -18,21 +18,22 @@ internal sealed class ShaderProgram : IDisposable
 
     public Shader Shader { get; }
 
-    public void Set(string name, float value) => Raylib.SetShaderValue(Shader, Location(name), value, ShaderUniformDataType.Float);
+    public void Set(string name, float value) => Send(name, value, ShaderUniformDataType.Float);
 
-    public void Set(string name, int value) => Raylib.SetShaderValue(Shader, Location(name), value, ShaderUniformDataType.Int);
+    public void Set(string name, int value) => Send(name, value, ShaderUniformDataType.Int);
 
-    public void Set(string name, Vector2 value) => Raylib.SetShaderValue(Shader, Location(name), value, ShaderUniformDataType.Vec2);
+    public void Set(string name, Vector2 value) => Send(name, value, ShaderUniformDataType.Vec2);
 
-    public void Set(string name, Vector3 value) => Raylib.SetShaderValue(Shader, Location(name), value, ShaderUniformDataType.Vec3);
+    public void Set(string name, Vector3 value) => Send(name, value, ShaderUniformDataType.Vec3);
 
-    public void Set(string name, Vector4 value) => Raylib.SetShaderValue(Shader, Location(name), value, ShaderUniformDataType.Vec4);
+    public void Set(string name, Vector4 value) => Send(name, value, ShaderUniformDataType.Vec4);
 
-    public void SetMatrix(string name, Matrix4x4 value) => Raylib.SetShaderValueMatrix(Shader, Location(name), value);
+    public void SetMatrix(string name, Matrix4x4 value) => DrawStats.UniformMatrix(Shader, Location(name), value);
 
     public void Set(string name, Span<Vector4> values, int count)
     {
-        if (count > 0) Raylib.SetShaderValueV(Shader, Location(name), values, ShaderUniformDataType.Vec4, count);
+        if (count <= 0) return;
+        fixed (Vector4* first = values) DrawStats.Uniform(Shader, Location(name), first, count * sizeof(Vector4), ShaderUniformDataType.Vec4, count);
     }
 
     /// <summary>Binds a texture to a sampler for the next draws of the 2D batch.</summary>
@@ -41,6 +42,8 @@ internal sealed class ShaderProgram : IDisposable
     public void Dispose() => Raylib.UnloadShader(Shader);
 
     public int LocationOf(string name) => Location(name);
+
+    private void Send<T>(string name, T value, ShaderUniformDataType type) where T : unmanaged => DrawStats.Uniform(Shader, Location(name), &value, sizeof(T), type);
 
     private int Location(string name)
     {
