@@ -63,7 +63,7 @@ public sealed class Renderer : IDisposable
             if (camera.TargetTexture is not { } texture) continue;
             var drawn = targets.TryGet(texture, out _);
             var target = targets.Get(texture, frame);
-            if (drawn && camera.DrawEvery > 1 && frame % camera.DrawEvery != 0) continue;
+            if (drawn && (camera.DrawOnce || (camera.DrawEvery > 1 && frame % camera.DrawEvery != 0))) continue;
             Raylib.BeginTextureMode(target);
             sceneRenderer.Render(scene, camera, quality, texture.Width, texture.Height, frame);
             Raylib.EndTextureMode();

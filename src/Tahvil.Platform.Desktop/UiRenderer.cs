@@ -11,7 +11,8 @@ namespace Tahvil.Platform.Desktop;
 
 /// <summary>
 /// Draws the screen-space UI in window pixels, in the UI tree's order: on each object its image, then the
-/// control's own parts, then its text. Open drop-down lists go on top of everything.
+/// control's own parts, then its text. Open drop-down lists go on top of everything. The objects under a
+/// rectangle that clips its children are drawn only inside it.
 /// </summary>
 internal sealed class UiRenderer
 {
@@ -24,6 +25,8 @@ internal sealed class UiRenderer
     private readonly UiTree tree = new();
     private readonly List<string> lines = [];
     private readonly List<(Dropdown Dropdown, Rect Rect)> openLists = [];
+    private readonly List<(SceneObject Owner, Rect Area)> clips = [];
+    private Rect? clipped;
     private readonly WidgetPainter widgets;
 
     public UiRenderer(Engine engine, FontAtlas font, TextureCache textures, RenderTargets targets)
@@ -41,9 +44,12 @@ internal sealed class UiRenderer
         var scale = Canvas.ScaleFor(engine.ScreenSize);
         var pointer = engine.Input.MousePosition;
         openLists.Clear();
+        clips.Clear();
         for (var i = 0; i < order.Count; i++)
         {
             var item = order[i];
+            while (clips.Count > 0 && !IsUnder(item, clips[^1].Owner)) clips.RemoveAt(clips.Count - 1);
+            Clip(clips.Count > 0 ? clips[^1].Area : null);
             var rect = UiLayout.ScreenRect(item);
             if (item.GetComponent<EngineImage>() is { IsActiveAndEnabled: true } image) DrawImage(image, rect, scale, frame);
             switch (item.GetComponent<Selectable>())
@@ -64,9 +70,47 @@ internal sealed class UiRenderer
             }
 
             if (item.GetComponent<EngineText>() is { IsActiveAndEnabled: true } text) DrawText(text, rect, scale);
+            if (item.GetComponent<UiRect>() is { ClipChildren: true }) clips.Add((item, clips.Count > 0 ? Intersect(rect, clips[^1].Area) : rect));
         }
 
+        Clip(null);
         foreach (var (dropdown, rect) in openLists) widgets.OpenList(dropdown, rect, scale, pointer);
+    }
+
+    private static bool IsUnder(SceneObject item, SceneObject owner)
+    {
+        for (var p = item.Parent; p != null; p = p.Parent)
+        {
+            if (p == owner) return true;
+        }
+
+        return false;
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        var x = MathF.Max(a.X, b.X);
+        var y = MathF.Max(a.Y, b.Y);
+        return new Rect(x, y, MathF.Max(0, MathF.Min(a.Right, b.Right) - x), MathF.Max(0, MathF.Min(a.Bottom, b.Bottom) - y));
+    }
+
+    private void Clip(Rect? area)
+    {
+        if (area == clipped) return;
+        if (clipped != null) Raylib.EndScissorMode();
+        clipped = area;
+        if (area is not { } r) return;
+        var x = (int)MathF.Round(r.X);
+        var y = (int)MathF.Round(r.Y);
+        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Round(r.Right) - x), Math.Max(0, (int)MathF.Round(r.Bottom) - y));
+    }
+
+    /// <summary>Where a turned image's part goes: about the centre of its whole rectangle.</summary>
+    private static Rectangle Turned(Rectangle area, Rect rect, out Vector2 origin)
+    {
+        var centre = rect.Center;
+        origin = new Vector2(centre.X - area.X, centre.Y - area.Y);
+        return new Rectangle(centre.X, centre.Y, area.Width, area.Height);
     }
 
     private static bool HasOwnImage(SceneObject item) => item.GetComponent<EngineImage>() is { IsActiveAndEnabled: true };
@@ -86,7 +130,7 @@ internal sealed class UiRenderer
                     var w = target.Texture.Width;
                     // Render textures are upside down in GL; a negative source height turns them the right way.
                     var source = new Rectangle(w * cut, 0, w * fill, -target.Texture.Height);
-                    Raylib.DrawTexturePro(target.Texture, source, area, Vector2.Zero, 0, color.ToRaylib());
+                    DrawPicture(target.Texture, source, area, rect, image.Rotation, color.ToRaylib());
                 }
                 else
                 {
@@ -97,7 +141,11 @@ internal sealed class UiRenderer
             {
                 var uploaded = textures.Get(texture, frame);
                 var source = new Rectangle(uploaded.Width * cut, 0, uploaded.Width * fill, uploaded.Height);
-                Raylib.DrawTexturePro(uploaded, source, area, Vector2.Zero, 0, color.ToRaylib());
+                DrawPicture(uploaded, source, area, rect, image.Rotation, color.ToRaylib());
+            }
+            else if (image.Rotation != 0)
+            {
+                Raylib.DrawRectanglePro(Turned(area, rect, out var origin), origin, image.Rotation, color.ToRaylib());
             }
             else
             {
@@ -110,6 +158,12 @@ internal sealed class UiRenderer
             var outline = image.OutlineColor.WithAlpha(image.OutlineColor.A * image.Alpha);
             Shapes.Outline(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), image.CornerRadius * scale, image.OutlineWidth * scale, outline.ToRaylib());
         }
+    }
+
+    private static void DrawPicture(Texture2D texture, Rectangle source, Rectangle area, Rect rect, float rotation, RlColor color)
+    {
+        if (rotation == 0) Raylib.DrawTexturePro(texture, source, area, Vector2.Zero, 0, color);
+        else Raylib.DrawTexturePro(texture, source, Turned(area, rect, out var origin), origin, rotation, color);
     }
 
     private void DrawText(EngineText text, Rect rect, float scale)

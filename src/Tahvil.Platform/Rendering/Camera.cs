@@ -48,6 +48,12 @@ public sealed class Camera : Component
     /// </summary>
     public int DrawEvery { get; set; } = 1;
 
+    /// <summary>
+    /// With a target texture, the camera draws into it once, the first frame it is seen, and the picture stays
+    /// for good: a view of what never moves (the city seen from above) costs one pass at load.
+    /// </summary>
+    public bool DrawOnce { get; set; }
+
     /// <summary>Layers this camera sees, as a bit mask (bit n = layer n).</summary>
     public int CullingMask { get; set; } = ~0;
 

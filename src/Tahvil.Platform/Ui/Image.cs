@@ -12,6 +12,12 @@ public sealed class Image : Graphic
 
     public float CornerRadius { get; set; }
 
+    /// <summary>
+    /// Degrees clockwise about the rectangle's centre (an icon turned the way its car faces). A turned image
+    /// draws square corners; its outline and the clicks it takes keep to the unturned rectangle.
+    /// </summary>
+    public float Rotation { get; set; }
+
     /// <summary>How much of the width is drawn, from <see cref="Origin"/>; 1 draws it all.</summary>
     public float FillAmount { get; set; } = 1f;
 

@@ -20,6 +20,9 @@ public sealed class UiRect : Component
 
     public Vector2 Size { get; set; } = new(100, 30);
 
+    /// <summary>The objects under this one are drawn only inside its rectangle (a map's icons at its edge).</summary>
+    public bool ClipChildren { get; set; }
+
     /// <summary>Anchors the widget at one point of its parent (0,0 top-left, 1,1 bottom-right).</summary>
     public UiRect Anchor(float x, float y)
     {

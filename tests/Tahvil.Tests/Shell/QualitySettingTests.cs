@@ -84,7 +84,11 @@ public class QualitySettingTests
         Assert.False(Dumped(game, "Main Camera").GetProperty("grading").GetBoolean());
         game.Engine.Scenes.LoadNow(CityScene.Index);
         Assert.True(Dumped(game, "Main Camera").GetProperty("grading").GetBoolean());
-        Assert.False(Dumped(game, "MiniMap").GetProperty("grading").GetBoolean());
+        // The mini-map's picture is drawn by cameras of its own, which the effect leaves alone.
+        var cameras = JsonDocument.Parse(SceneDump.ToJson(game.Engine, 0)).RootElement.GetProperty("objects").EnumerateArray()
+            .Where(o => o.TryGetProperty("grading", out _)).ToList();
+        Assert.Contains(cameras, o => o.GetProperty("path").GetString() == "MiniMapPicture/Tile 0 0");
+        Assert.Equal(["Main Camera"], cameras.Where(o => o.GetProperty("grading").GetBoolean()).Select(o => o.GetProperty("name").GetString()));
 
         game.Engine.Scenes.LoadNow(GarageScene.Index);
         Assert.True(EffectSwitch(game).IsOn);
