@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tahvil.Game.Levels;
 using Tahvil.Game.Models.City;
+using Tahvil.Game.Models.Sites;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Rendering;
 using Tahvil.Platform.Ui;

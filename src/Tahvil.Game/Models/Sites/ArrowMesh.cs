@@ -12,7 +12,7 @@ public static class ArrowMesh
     public const float Thickness = 0.2f;
 
     // The outline seen from above, tail first and round the right side, so each edge's outside lies to its left.
-    private static readonly Vector2[] Outline =
+    internal static readonly Vector2[] Outline =
     [
         new(-0.14f, -0.62f), new(0.14f, -0.62f), new(0.14f, 0.02f), new(0.44f, 0.02f),
         new(0f, 0.72f), new(-0.44f, 0.02f), new(-0.14f, 0.02f),

@@ -1,21 +1,15 @@
 using System.Numerics;
 using Tahvil.Platform.Rendering;
 
-namespace Tahvil.Game.Levels;
+namespace Tahvil.Game.Models.Sites;
 
 /// <summary>
 /// The mini-map's icons as white pictures with soft edges, tinted by the image that shows them: the car's
-/// arrow (pointing up, its pivot in the middle of the picture), a round ping, and a site's disc in a ring.
+/// arrow as the direction arrow looks from above (pointing up, its pivot in the middle of the picture), a
+/// round ping, and a site's disc in a ring.
 /// </summary>
 public static class MiniMapSprites
 {
-    /// <summary>The arrow's outline, in the units of <see cref="ArrowSize"/>: tail at the bottom, tip at the top.</summary>
-    private static readonly Vector2[] ArrowOutline =
-    [
-        new(-0.14f, -0.62f), new(0.14f, -0.62f), new(0.14f, 0.02f), new(0.44f, 0.02f),
-        new(0f, 0.72f), new(-0.44f, 0.02f), new(-0.14f, 0.02f),
-    ];
-
     private const int ArrowPixelsHigh = 64;
     private const float ArrowHalfHeight = 0.72f;
     private const float ArrowHalfWidth = 0.45f;
@@ -52,10 +46,10 @@ public static class MiniMapSprites
         // (x, y) runs -1..1 over the picture with y up; back to outline units.
         var p = new Vector2(x * ArrowSize.X / 2, y * ArrowHalfHeight);
         var inside = false;
-        for (int i = 0, j = ArrowOutline.Length - 1; i < ArrowOutline.Length; j = i++)
+        for (int i = 0, j = ArrowMesh.Outline.Length - 1; i < ArrowMesh.Outline.Length; j = i++)
         {
-            var a = ArrowOutline[i];
-            var b = ArrowOutline[j];
+            var a = ArrowMesh.Outline[i];
+            var b = ArrowMesh.Outline[j];
             if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < a.X + (p.Y - a.Y) / (b.Y - a.Y) * (b.X - a.X)) inside = !inside;
         }
 
