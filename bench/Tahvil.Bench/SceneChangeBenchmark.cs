@@ -57,6 +57,7 @@ public static partial class SceneChangeBenchmark
             {
                 ["click to first city frame"] = Find(CityFrame(), log, required: true),
             };
+            if (Find(CitySecondFrame(), log, required: false) is var second && !double.IsNaN(second)) found["click to second city frame"] = second;
             foreach (var (key, pattern) in new[] { ("city built and started", CityBuilt()), ("city cube map", CityCube()), ("start to first garage frame", GarageFrame()), ("garage cube map", GarageCube()) })
                 if (Find(pattern, log, required: false) is var ms && !double.IsNaN(ms)) found[key] = ms;
             return found;
@@ -76,6 +77,9 @@ public static partial class SceneChangeBenchmark
 
     [GeneratedRegex(@"Scene change: first frame of scene 2 \(City\) (\d+) ms")]
     private static partial Regex CityFrame();
+
+    [GeneratedRegex(@"Scene change: second frame of scene 2 \(City\) (\d+) ms")]
+    private static partial Regex CitySecondFrame();
 
     [GeneratedRegex(@"scene 2 \(City\) \d+ ms after it was asked \(built and started in (\d+) ms")]
     private static partial Regex CityBuilt();

@@ -7,6 +7,7 @@ using Tahvil.Game.Shell;
 using Tahvil.Game.Showroom;
 using Tahvil.Platform;
 using Tahvil.Platform.Input;
+using Tahvil.Platform.Rendering;
 using Tahvil.Platform.Scenes;
 using Tahvil.Platform.Shaping;
 using Tahvil.Platform.Traffic;
@@ -22,7 +23,14 @@ public static class TahvilGame
         engine.Services.Add(AdvertCopy.Persian);
         engine.Services.Add(AdvertCopy.Placement);
         DrivingShortcuts.DefineActions(ControlMap.Of(engine));
-        CityPlan.Ahead();
+        // The city's meshes go to the GPU while the garage shows, once its plan is made.
+        var warmUp = RenderWarmUp.Of(engine);
+        warmUp.Add(CityPlan.Ahead(), () => CityAhead.Build(CityPlan.Ahead().GetAwaiter().GetResult()));
+        // Once the city is up it is drawn for real; drawing it ahead then would only cost a frame.
+        engine.Scenes.Loaded += scene =>
+        {
+            if (scene.BuildIndex == CityScene.Index) warmUp.Clear();
+        };
         engine.Scenes.Register(StartScene.Index, StartScene.Name, StartScene.Build);
         // Both scenes dress their cars in the run's materials, made the first time either scene is built.
         engine.Scenes.Register(GarageScene.Index, GarageScene.Name, scene => GarageScene.Build(scene, Garage(CarMaterials.Of(engine))));

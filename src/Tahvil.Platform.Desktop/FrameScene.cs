@@ -31,6 +31,25 @@ internal sealed class FrameScene
         Lights.AddRange(lit.Lights);
     }
 
+    /// <summary>The active objects under a root that belongs to no scene (a scene to come, drawn ahead).</summary>
+    public void GatherTree(Objects.SceneObject root)
+    {
+        Renderers.Clear();
+        Lights.Clear();
+        Cameras.Clear();
+        Projectors.Clear();
+        active.Clear();
+        Collect(root);
+        foreach (var item in active) Take(item);
+    }
+
+    private void Collect(Objects.SceneObject item)
+    {
+        if (!item.Active) return;
+        active.Add(item);
+        foreach (var child in item.Children) Collect(child);
+    }
+
     public void Gather(Engine engine)
     {
         Renderers.Clear();
@@ -38,26 +57,28 @@ internal sealed class FrameScene
         Cameras.Clear();
         Projectors.Clear();
         engine.CollectActiveObjects(active);
-        foreach (var item in active)
+        foreach (var item in active) Take(item);
+    }
+
+    private void Take(Objects.SceneObject item)
+    {
+        var components = item.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            var components = item.Components;
-            for (var i = 0; i < components.Count; i++)
+            switch (components[i])
             {
-                switch (components[i])
-                {
-                    case MeshRenderer { Visible: true, Mesh: not null, Material: not null } renderer:
-                        Renderers.Add(renderer);
-                        break;
-                    case Light { IsEnabled: true } light:
-                        Lights.Add(light);
-                        break;
-                    case Camera { IsEnabled: true } camera:
-                        Cameras.Add(camera);
-                        break;
-                    case LightProjector { Casts: true } projector:
-                        Projectors.Add(projector);
-                        break;
-                }
+                case MeshRenderer { Visible: true, Mesh: not null, Material: not null } renderer:
+                    Renderers.Add(renderer);
+                    break;
+                case Light { IsEnabled: true } light:
+                    Lights.Add(light);
+                    break;
+                case Camera { IsEnabled: true } camera:
+                    Cameras.Add(camera);
+                    break;
+                case LightProjector { Casts: true } projector:
+                    Projectors.Add(projector);
+                    break;
             }
         }
     }

@@ -29,7 +29,7 @@ internal sealed class GpuCache<T>(Action<T> unload) : IDisposable
         stale.Clear();
         foreach (var (id, entry) in entries)
         {
-            if (frame - entry.LastUsed > UnusedFramesBeforeUnload) stale.Add(id);
+            if (!entry.Kept && frame - entry.LastUsed > UnusedFramesBeforeUnload) stale.Add(id);
         }
 
         foreach (var id in stale)
@@ -52,5 +52,8 @@ internal sealed class GpuCache<T>(Action<T> unload) : IDisposable
         public int Version { get; set; }
 
         public long LastUsed { get; set; }
+
+        /// <summary>Never freed by a sweep: uploaded ahead for a scene to come.</summary>
+        public bool Kept { get; set; }
     }
 }

@@ -25,6 +25,13 @@ internal sealed unsafe class MeshCache : IDisposable
         return entry.Value;
     }
 
+    /// <summary>Uploads a mesh now, if it is not yet, and keeps it for the rest of the run.</summary>
+    public void Keep(EngineMesh mesh, long frame)
+    {
+        Get(mesh, frame);
+        cache.Find(mesh.Id)!.Kept = true;
+    }
+
     public void Sweep(long frame) => cache.Sweep(frame);
 
     public void Dispose() => cache.Dispose();

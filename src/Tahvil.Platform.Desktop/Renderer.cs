@@ -13,6 +13,11 @@ public sealed class Renderer : IDisposable
 {
     private const int SweepEveryFrames = 120;
 
+    // A scene to come is drawn ahead only once the current one has shown this long: its first frames are
+    // what the player waits for.
+    private const int WarmUpAfterFrames = 30;
+    private const int WarmUpSize = 64;
+
     private readonly Engine engine;
     private readonly FrameScene scene = new();
     private readonly MeshCache meshes = new();
@@ -26,6 +31,9 @@ public sealed class Renderer : IDisposable
     private readonly GuiPainter gui;
     private readonly ShadowPass shadows = new();
     private readonly QualitySettings fallbackQuality = new();
+    private readonly FrameScene ahead = new();
+    private Scenes.Scene? shownScene;
+    private int shownFrames;
     private long frame;
 
     public Renderer(Engine engine, string fontPath)
@@ -56,6 +64,7 @@ public sealed class Renderer : IDisposable
         var qualitySettings = engine.Services.Find<QualitySettings>() ?? fallbackQuality;
         var quality = qualitySettings.Current;
         scene.Gather(engine);
+        WarmUpAhead(qualitySettings);
         cubes.Update(scene, sceneRenderer, quality, frame);
 
         foreach (var camera in scene.Cameras)
@@ -70,7 +79,7 @@ public sealed class Renderer : IDisposable
         }
 
         var main = Camera.Main(engine);
-        var shadow = main != null && width > 0 && height > 0 ? SunShadow(main, qualitySettings, width, height) : null;
+        var shadow = main != null && width > 0 && height > 0 ? SunShadow(scene, main, qualitySettings, width, height) : null;
         var graded = main?.Grading is { Enabled: true, Lookup: not null } && width > 0 && height > 0;
         RenderTexture2D gradingTarget = default;
         if (graded)
@@ -129,7 +138,7 @@ public sealed class Renderer : IDisposable
     }
 
     /// <summary>The on-screen view's sun shadows, drawn now, or null when the light or the preset casts none.</summary>
-    private ShadowView? SunShadow(Camera main, QualitySettings quality, int width, int height)
+    private ShadowView? SunShadow(FrameScene scene, Camera main, QualitySettings quality, int width, int height)
     {
         var sun = scene.Lights.FirstOrDefault(l => l.Kind == LightKind.Directional);
         if (sun == null || main.Orthographic || quality.Current.ShadowMapSize <= 0) return null;
@@ -137,6 +146,42 @@ public sealed class Renderer : IDisposable
         if (mode == ShadowMode.None) return null;
         var t = main.Transform;
         return shadows.Render(scene, meshes, sun, mode, quality.Current, t.Position, Vector3.Normalize(t.Forward), main.CullingMask, frame, width, height);
+    }
+
+    /// <summary>
+    /// Uploads the meshes of a scene to come and draws it once off screen, with and without the sun's shadows,
+    /// so its programs are ready (the software rasteriser compiles each on its first draw) before its first frame.
+    /// </summary>
+    private void WarmUpAhead(QualitySettings quality)
+    {
+        if (!ReferenceEquals(engine.Scenes.Active, shownScene))
+        {
+            shownScene = engine.Scenes.Active;
+            shownFrames = 0;
+        }
+
+        if (++shownFrames < WarmUpAfterFrames || engine.Services.Find<RenderWarmUp>() is not { Pending: > 0 } warmUp || !warmUp.TryTake(out var root)) return;
+        var timer = System.Diagnostics.Stopwatch.StartNew();
+        ahead.GatherTree(root);
+        foreach (var item in ahead.Renderers) meshes.Keep(item.Mesh!, frame);
+        if (ahead.Cameras.FirstOrDefault() is { } camera)
+        {
+            var target = Raylib.LoadRenderTexture(WarmUpSize, WarmUpSize);
+            Raylib.BeginTextureMode(target);
+            sceneRenderer.Render(ahead, camera, quality.Current, WarmUpSize, WarmUpSize, frame);
+            Raylib.EndTextureMode();
+            if (SunShadow(ahead, camera, quality, WarmUpSize, WarmUpSize) is { } shadow)
+            {
+                Raylib.BeginTextureMode(target);
+                sceneRenderer.Render(ahead, camera, quality.Current, WarmUpSize, WarmUpSize, frame, shadow);
+                Raylib.EndTextureMode();
+            }
+
+            Raylib.UnloadRenderTexture(target);
+        }
+
+        engine.Log.Message(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Drew {root.Name} ahead of its scene ({ahead.Renderers.Count} meshes uploaded and kept) in {timer.Elapsed.TotalMilliseconds:0.0} ms"));
     }
 
     private void DrawGraded(RenderTexture2D target, ColorGrading settings, int width, int height)

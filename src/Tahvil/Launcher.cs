@@ -204,23 +204,29 @@ public static class Launcher
     }
 
     public const string SceneChangeLine = "Scene change: first frame of scene";
+    public const string SceneSecondFrameLine = "Scene change: second frame of scene";
 
     // From the frame a script asked for another scene (the click) to the end of that scene's first frame,
-    // drawn and shown: what the player waits through. The scene-change benchmark reads this line.
+    // drawn and shown, and of its second (a scene may open under a cover for one frame): what the player
+    // waits through. The scene-change benchmark reads these lines.
     private static void ReportSceneChanges(GameLoop loop, Log log)
     {
         var scenes = loop.Engine.Scenes;
         Platform.Scenes.Scene? shown = null, drawing = null;
+        var framesShown = 0;
         // A load replaces the scene at the end of a frame, so the frame that draws a scene is known at its start.
         loop.InputReady += (_, _) => drawing = scenes.Active;
         loop.FrameEnded += _ =>
         {
-            if (drawing == shown) return;
             var first = shown == null;
+            framesShown = drawing == shown ? framesShown + 1 : 1;
             shown = drawing;
-            if (first || scenes.LoadAskedAt == 0) return;
-            var waited = Stopwatch.GetElapsedTime(scenes.LoadAskedAt);
-            log.Message(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{SceneChangeLine} {drawing!.BuildIndex} ({drawing.Name}) {waited.TotalMilliseconds:0} ms after it was asked (built and started in {scenes.LastLoadTime.TotalMilliseconds:0} ms)"));
+            if (first || framesShown > 2 || scenes.LoadAskedAt == 0) return;
+            var waited = Stopwatch.GetElapsedTime(scenes.LoadAskedAt).TotalMilliseconds;
+            var culture = System.Globalization.CultureInfo.InvariantCulture;
+            log.Message(framesShown == 1
+                ? string.Create(culture, $"{SceneChangeLine} {drawing!.BuildIndex} ({drawing.Name}) {waited:0} ms after it was asked (built and started in {scenes.LastLoadTime.TotalMilliseconds:0} ms)")
+                : string.Create(culture, $"{SceneSecondFrameLine} {drawing!.BuildIndex} ({drawing.Name}) {waited:0} ms after it was asked"));
         };
     }
 

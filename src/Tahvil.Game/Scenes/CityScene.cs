@@ -18,6 +18,13 @@ public static class CityScene
     public const string PauseCanvasName = "PauseCanvas";
     public const int PauseSortOrder = 20;
 
+    internal const float CameraFieldOfView = 60f;
+    internal const float CameraFar = 900f;
+    internal static readonly Vector3 SunAngles = new(50, 40, 0);
+
+    /// <summary>Behind and above the car at its spawn point.</summary>
+    internal static Vector3 CameraStart(Vector3 spawn, Quaternion rotation) => spawn + Vector3.Transform(new Vector3(0, 3, -7), rotation);
+
     public static void Build(Scene scene, CityData data)
     {
         ConsoleSetup.Add(scene);
@@ -29,13 +36,13 @@ public static class CityScene
 
         var world = data.BuildWorld(scene);
         point.Transform.SetPositionAndRotation(world.SpawnPosition, world.SpawnRotation);
-        var sun = SceneProps.Sun(scene, new Vector3(50, 40, 0));
+        var sun = SceneProps.Sun(scene, SunAngles);
         // Hard by the scene; the quality level that asks for soft shadows gets them through Shadow.
         sun.Shadows = ShadowMode.Hard;
         sun.SceneObject.AddComponent<Shadow>().MainLight = sun;
-        var cameraPosition = world.SpawnPosition + Vector3.Transform(new Vector3(0, 3, -7), world.SpawnRotation);
-        var camera = SceneProps.Camera(scene, "Main Camera", cameraPosition, world.SpawnPosition + new Vector3(0, 1, 0), 60f);
-        camera.Far = 900f;
+        var cameraPosition = CameraStart(world.SpawnPosition, world.SpawnRotation);
+        var camera = SceneProps.Camera(scene, "Main Camera", cameraPosition, world.SpawnPosition + new Vector3(0, 1, 0), CameraFieldOfView);
+        camera.Far = CameraFar;
         camera.SceneObject.AddComponent<ChaseCamera>().TargetTag = Tags.PlayerCar;
         ColorLook.AddTo(camera);
         scene.CreateObject("Driver").AddComponent<VehicleDriver>().TargetTag = Tags.PlayerCar;

@@ -32,8 +32,8 @@ public sealed class CityPlanTests
         Assert.Equal(a.Count, b.Count);
         Assert.All(a.Zip(b), p => Assert.NotSame(p.First, p.Second));
         Assert.All(a.Zip(b), p => Assert.NotSame(p.First.SceneObject, p.Second.SceneObject));
-        // The chunks' meshes are the plan's; the ground is cut afresh each time.
-        Assert.Equal(plan.Parts.Count, a.Zip(b).Count(p => ReferenceEquals(p.First.Mesh, p.Second.Mesh)));
+        // Every mesh is the plan's, the chunks' and the ground's alike.
+        Assert.Equal(plan.Parts.Count + plan.Ground.Count, a.Zip(b).Count(p => ReferenceEquals(p.First.Mesh, p.Second.Mesh)));
         Assert.Equal(first.GetComponentsInChildren<BoxCollider>(includeInactive: true).Select(c => (c.Center, c.Size)),
             second.GetComponentsInChildren<BoxCollider>(includeInactive: true).Select(c => (c.Center, c.Size)));
     }
@@ -41,6 +41,7 @@ public sealed class CityPlanTests
     private static List<string> Describe(CityPlan plan)
     {
         var lines = plan.Parts.Select(p => $"{p.X} {p.Z} {p.Surface} {p.Name} {p.Mesh.Name} {Sum(p.Mesh)}").ToList();
+        lines.AddRange(plan.Ground.Select(Sum));
         lines.AddRange(plan.Solids.SelectMany(s => s.Boxes.Select(b => $"{s.Chunk} {b.Center} {b.Size}")));
         return lines;
     }

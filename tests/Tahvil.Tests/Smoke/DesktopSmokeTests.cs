@@ -38,6 +38,29 @@ public class DesktopSmokeTests
     }
 
     [Fact]
+    public void The_city_is_drawn_ahead_while_the_garage_shows_before_the_player_drives_off()
+    {
+        var folder = Directory.CreateTempSubdirectory("tahvil-smoke-");
+        var replay = Path.Combine(folder.FullName, "city.jsonl");
+        // The garage's "with traffic" button, pressed after a second.
+        File.WriteAllLines(replay,
+        [
+            """{"frame":60,"kind":"mouse","x":440,"y":656,"button":"left","down":true}""",
+            """{"frame":62,"kind":"mouse","x":440,"y":656,"button":"left","down":false}""",
+        ]);
+
+        var (exit, output) = GameProcess.Run(window: true, TimeSpan.FromMinutes(2),
+            "--data-dir", folder.FullName, "--frames", "70", "--fixed-delta", "0.0166667", "--replay", replay);
+
+        Assert.True(exit == 0, $"exit code {exit}:\n{output}");
+        var log = File.ReadAllLines(Path.Combine(folder.FullName, "tahvil.log"));
+        var ahead = Array.FindIndex(log, l => l.Contains("Drew City ahead of its scene", StringComparison.Ordinal));
+        var city = Array.FindIndex(log, l => l.Contains("first frame of scene 2 (City)", StringComparison.Ordinal));
+        Assert.True(ahead >= 0 && city > ahead, string.Join("\n", log));
+        folder.Delete(recursive: true);
+    }
+
+    [Fact]
     public void Bad_arguments_stop_the_game_with_one_line_and_exit_code_2()
     {
         var (exit, output) = GameProcess.Run(window: false, TimeSpan.FromMinutes(1), "--frames", "zero");

@@ -27,5 +27,9 @@ public sealed class SceneChangeLogTests : IDisposable
         Assert.Equal(2, changes.Length);
         Assert.Matches(@"first frame of scene 1 \(Garage\) \d+ ms after it was asked \(built and started in \d+ ms\)$", changes[0]);
         Assert.Matches(@"first frame of scene 2 \(City\) \d+ ms after it was asked \(built and started in \d+ ms\)$", changes[1]);
+        string[] seconds = [.. lines.Where(l => l.Contains(Launcher.SceneSecondFrameLine, StringComparison.Ordinal))];
+        Assert.Equal(2, seconds.Length);
+        Assert.Matches(@"second frame of scene 2 \(City\) \d+ ms after it was asked$", seconds[1]);
+        Assert.True(Array.IndexOf(lines, changes[1]) < Array.IndexOf(lines, seconds[1]));
     }
 }

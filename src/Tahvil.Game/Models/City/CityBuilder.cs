@@ -33,7 +33,7 @@ public static class CityBuilder
         var root = parent.Name == RootName ? parent : new SceneObject(RootName, parent);
         var materials = CityMeshes.Materials();
         CityMeshes.Emit(root, plan, materials);
-        Ground(root, materials[Surface.Flat]);
+        Ground(root, plan.Ground, materials[Surface.Flat]);
         JunctionLights(root, plan.Layout);
         return new CityInfo(root, plan.Roads.Graph, plan.SpawnPosition, plan.SpawnRotation, plan.LevelSites);
     }
@@ -49,32 +49,41 @@ public static class CityBuilder
         return spawner;
     }
 
-    private static void Ground(SceneObject root, Material material)
+    private static void Ground(SceneObject root, IReadOnlyList<Mesh> pieces, Material material)
     {
         var ground = new SceneObject("Ground", root);
-        var h = GroundSize / 2;
-        // Nine tiles over the lit streets and four wide strips beyond, so a lamp lights the tile under
-        // it, not the whole ground as one quad would have it.
-        for (var x = -GroundTilesReach; x < GroundTilesReach; x += GroundTileSize)
-            for (var z = -GroundTilesReach; z < GroundTilesReach; z += GroundTileSize)
-                GroundPiece(ground, material, x, z, x + GroundTileSize, z + GroundTileSize);
-        GroundPiece(ground, material, -h, GroundTilesReach, h, h);
-        GroundPiece(ground, material, -h, -h, h, -GroundTilesReach);
-        GroundPiece(ground, material, -h, -GroundTilesReach, -GroundTilesReach, GroundTilesReach);
-        GroundPiece(ground, material, GroundTilesReach, -GroundTilesReach, h, GroundTilesReach);
+        foreach (var mesh in pieces)
+            new SceneObject("Ground Piece", ground).AddComponent(new MeshRenderer { Mesh = mesh, Material = material, CastShadows = false });
         ground.AddComponent(new BoxCollider(new Vector3(GroundSize, 1, GroundSize), new Vector3(0, -0.5f, 0)));
     }
 
     private const float GroundTileSize = 200f;
     private const float GroundTilesReach = 300f;
 
-    private static void GroundPiece(SceneObject ground, Material material, float x0, float z0, float x1, float z1)
+    /// <summary>
+    /// Nine tiles over the lit streets and four wide strips beyond, so a lamp lights the tile under it, not
+    /// the whole ground as one quad would have it.
+    /// </summary>
+    internal static List<Mesh> GroundPieces()
+    {
+        var pieces = new List<Mesh>();
+        var h = GroundSize / 2;
+        for (var x = -GroundTilesReach; x < GroundTilesReach; x += GroundTileSize)
+            for (var z = -GroundTilesReach; z < GroundTilesReach; z += GroundTileSize)
+                pieces.Add(GroundPiece(x, z, x + GroundTileSize, z + GroundTileSize));
+        pieces.Add(GroundPiece(-h, GroundTilesReach, h, h));
+        pieces.Add(GroundPiece(-h, -h, h, -GroundTilesReach));
+        pieces.Add(GroundPiece(-h, -GroundTilesReach, -GroundTilesReach, GroundTilesReach));
+        pieces.Add(GroundPiece(GroundTilesReach, -GroundTilesReach, h, GroundTilesReach));
+        return pieces;
+    }
+
+    private static Mesh GroundPiece(float x0, float z0, float x1, float z1)
     {
         const float y = -0.02f;
         var builder = new MeshBuilder().WithColor(CityPalette.Ground);
         builder.AddQuad(new(x0, y, z1), new(x1, y, z1), new(x1, y, z0), new(x0, y, z0));
-        var piece = new SceneObject("Ground Piece", ground);
-        piece.AddComponent(new MeshRenderer { Mesh = builder.Build("Ground"), Material = material, CastShadows = false });
+        return builder.Build("Ground");
     }
 
     // Real lights at a few junctions only: the renderer uses the nearest handful anyway.

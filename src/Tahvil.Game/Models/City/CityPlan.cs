@@ -22,6 +22,7 @@ public sealed class CityPlan
         CityLandmarks.Build(layout, meshes);
         Parts = meshes.Parts();
         Solids = meshes.SolidsByChunk();
+        Ground = CityBuilder.GroundPieces();
         Roads = CityRoads.Build(layout);
         (SpawnPosition, SpawnRotation) = Roads.SpawnPoint();
         LevelSites = Roads.LevelSites(p => meshes.IsClear(p, CityBuilder.SiteClearance));
@@ -34,6 +35,9 @@ public sealed class CityPlan
 
     /// <summary>The solid boxes of each chunk, in chunk order.</summary>
     internal IReadOnlyList<((int X, int Z) Chunk, IReadOnlyList<(Vector3 Center, Vector3 Size)> Boxes)> Solids { get; }
+
+    /// <summary>The ground's tiles and the strips round them.</summary>
+    internal IReadOnlyList<Mesh> Ground { get; }
 
     public CityRoads Roads { get; }
 
