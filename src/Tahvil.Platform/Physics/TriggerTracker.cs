@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Tahvil.Platform.Logging;
 using Tahvil.Platform.Objects;
@@ -36,9 +37,12 @@ internal sealed class TriggerTracker(Log log)
             candidates.Clear();
             var sink = new ProxySink(candidates);
             world.DynamicTree.Query(ref sink, box);
+            // A site in the city overlaps hundreds of wall boxes; two still bodies never meet, so those go first.
+            var still = core.Motion == BodyMotion.Static;
             foreach (var proxy in candidates)
             {
                 if (proxy is not RigidBodyShape otherShape || otherShape == shape) continue;
+                if (still && otherShape.RigidBody is { MotionType: MotionType.Static }) continue;
                 if (!owners.TryGetValue(otherShape, out var other) || other.Core is not { } otherCore || otherCore == core) continue;
                 if (otherCore.Motion == BodyMotion.Static && core.Motion == BodyMotion.Static) continue;
                 var key = PairKey.Of(core.Serial, otherCore.Serial);
