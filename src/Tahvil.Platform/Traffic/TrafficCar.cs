@@ -15,14 +15,14 @@ public sealed class TrafficCar : Behaviour
     private const float SampleStep = 0.5f;
     private const float Margin = 0.25f;
 
-    // Circles of everything near enough to matter, and the traffic car each belongs to (null for the player);
-    // made with room for a crowded junction, so they do not grow while the car drives.
-    private readonly List<(Vector3 Center, float Radius)> obstacles = new(64);
-    private readonly List<TrafficCar?> obstacleOwners = new(64);
+    // Room for rounding in the sums that bound how near an obstacle can come: centimetres, where they err by
+    // hundredths of a millimetre.
+    private const float Slack = 0.05f;
 
-    // For each obstacle, the least distance along the path at which the car could touch it: a point that far
-    // along lies no farther than that from where the search starts, however the path bends.
-    private readonly List<float> obstacleEarliest = new(64);
+    // Circles of everything near enough to matter; made with room for a crowded junction, so they do not grow
+    // while the car drives.
+    private Obstacle[] obstacles = new Obstacle[64];
+    private int obstacleCount;
     private readonly List<TrafficCar> nearby = new(64);
     private LanePath? path;
     private TrafficSystem? system;
@@ -58,9 +58,6 @@ public sealed class TrafficCar : Behaviour
     public float RayHeight = 0.6f;
 
     public float Speed { get; private set; }
-
-    /// <summary>Place in the traffic's list when its grid was last built.</summary>
-    internal int GridOrder { get; set; }
 
     public Lane? Lane => path?.Current;
 
@@ -196,7 +193,7 @@ public sealed class TrafficCar : Behaviour
         var jumps = Jumps(lanes);
         var first = GatherObstacles(traffic, look, lanes.PointAt(nose), jumps);
         var free = float.MaxValue;
-        if (obstacles.Count > 0)
+        if (obstacleCount > 0)
         {
             // The same sample points as from the start of the path, less the ones nothing can be near: a point
             // that far along is at most that much farther on, so an obstacle missed by some metres cannot be met
@@ -205,29 +202,27 @@ public sealed class TrafficCar : Behaviour
             {
                 var p = lanes.PointAt(s + nose);
                 var next = float.MaxValue;
-                for (var i = 0; i < obstacles.Count; i++)
+                for (var i = 0; i < obstacleCount; i++)
                 {
-                    var earliest = obstacleEarliest[i];
-                    if (earliest > s)
+                    ref var obstacle = ref obstacles[i];
+                    if (obstacle.Earliest > s)
                     {
-                        next = MathF.Min(next, earliest);
+                        next = MathF.Min(next, obstacle.Earliest);
                         continue;
                     }
 
-                    var (center, radius) = obstacles[i];
-                    var reach = HalfWidth + radius + Margin;
-                    var dx = p.X - center.X;
-                    var dz = p.Z - center.Z;
+                    var reach = HalfWidth + obstacle.Radius + Margin;
+                    var dx = p.X - obstacle.Center.X;
+                    var dz = p.Z - obstacle.Center.Z;
                     var squared = dx * dx + dz * dz;
                     if (squared >= reach * reach)
                     {
-                        earliest = s + MathF.Sqrt(squared) - reach - jumps - SampleStep;
-                        obstacleEarliest[i] = earliest;
-                        next = MathF.Min(next, earliest);
+                        obstacle.Earliest = s + MathF.Sqrt(squared) - reach - jumps - Slack;
+                        next = MathF.Min(next, obstacle.Earliest);
                         continue;
                     }
 
-                    blocker = obstacleOwners[i];
+                    blocker = obstacle.Owner;
                     free = s;
                     break;
                 }
@@ -243,9 +238,7 @@ public sealed class TrafficCar : Behaviour
     /// <summary>Collects what the path could meet within <paramref name="look"/>; returns the least distance at which any could be met.</summary>
     private float GatherObstacles(TrafficSystem traffic, float look, Vector3 start, float jumps)
     {
-        obstacles.Clear();
-        obstacleOwners.Clear();
-        obstacleEarliest.Clear();
+        obstacleCount = 0;
         var range = look + HalfLength + 6f;
         look += jumps;
         traffic.CarsNear(Position, range, nearby);
@@ -272,10 +265,11 @@ public sealed class TrafficCar : Behaviour
         }
 
         var first = float.MaxValue;
-        for (var i = 0; i < obstacleEarliest.Count; i++)
+        for (var i = 0; i < obstacleCount; i++)
         {
-            obstacleEarliest[i] = MathF.Max(0, obstacleEarliest[i] - jumps);
-            first = MathF.Min(first, obstacleEarliest[i]);
+            ref var earliest = ref obstacles[i].Earliest;
+            earliest = MathF.Max(0, earliest - jumps);
+            first = MathF.Min(first, earliest);
         }
 
         return first;
@@ -295,9 +289,8 @@ public sealed class TrafficCar : Behaviour
         var dz = start.Z - center.Z;
         var earliest = MathF.Sqrt(dx * dx + dz * dz) - (HalfWidth + radius + Margin) - SampleStep;
         if (earliest > look) return;
-        obstacles.Add((center, radius));
-        obstacleOwners.Add(owner);
-        obstacleEarliest.Add(earliest);
+        if (obstacleCount == obstacles.Length) Array.Resize(ref obstacles, obstacles.Length * 2);
+        obstacles[obstacleCount++] = new Obstacle(center, radius, owner, earliest);
     }
 
     private bool IsLooseBody(Collider c) => c.Body is { Motion: BodyMotion.Dynamic } b && b != body && b.SceneObject.Tag != system?.PlayerTag;
@@ -366,5 +359,18 @@ public sealed class TrafficCar : Behaviour
         {
             Transform.SetPositionAndRotation(at, rotation);
         }
+    }
+
+    /// <summary>
+    /// A circle on the ground, the traffic car it belongs to (null for the player), and the least distance along
+    /// the path at which the car could touch it: a point that far along lies no farther than that from where the
+    /// search starts, however the path bends.
+    /// </summary>
+    private struct Obstacle(Vector3 center, float radius, TrafficCar? owner, float earliest)
+    {
+        public readonly Vector3 Center = center;
+        public readonly float Radius = radius;
+        public readonly TrafficCar? Owner = owner;
+        public float Earliest = earliest;
     }
 }

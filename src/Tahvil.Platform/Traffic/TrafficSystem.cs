@@ -152,14 +152,6 @@ public sealed class TrafficSystem
 
         into.Clear();
         grid.Query(at, range + MaxStepTravel, into);
-        // A handful of cars: sorted in place, without a comparer's calls.
-        for (var i = 1; i < into.Count; i++)
-        {
-            var car = into[i];
-            var j = i - 1;
-            for (; j >= 0 && into[j].GridOrder > car.GridOrder; j--) into[j + 1] = into[j];
-            into[j + 1] = car;
-        }
     }
 
     /// <summary>Whether a moving body other than the player's car or traffic (cargo, a pushed box) may be within <paramref name="range"/> of a point.</summary>
