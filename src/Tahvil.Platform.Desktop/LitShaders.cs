@@ -23,7 +23,7 @@ internal sealed unsafe class LitShaders : IDisposable
     }
 
     /// <summary>The program for these features; with the view's shadow map, one that reads it.</summary>
-    public Variant For(int lights, bool specular, bool reflection, bool cube = false, bool projector = false)
+    public Variant For(int lights, bool specular, bool reflection, bool cube = false, bool projector = false, bool baked = false)
     {
         var shadows = view.Shadow is { } shadow ? (int)shadow.Mode : 0;
         var capacity = ShaderSources.MaxLights;
@@ -34,10 +34,11 @@ internal sealed unsafe class LitShaders : IDisposable
             break;
         }
 
-        var key = capacity | (specular ? 1 << 8 : 0) | (reflection ? 1 << 9 : 0) | (cube ? 1 << 10 : 0) | (projector ? 1 << 11 : 0) | shadows << 12;
+        var key = capacity | (specular ? 1 << 8 : 0) | (reflection ? 1 << 9 : 0) | (cube ? 1 << 10 : 0) | (projector ? 1 << 11 : 0) | shadows << 12 | (baked ? 1 << 14 : 0);
         if (!variants.TryGetValue(key, out var variant))
         {
-            var program = new ShaderProgram($"lit ({capacity} lights)", ShaderSources.MeshVertex, ShaderSources.LitFragment(capacity, specular, reflection, cube, projector, shadows));
+            var program = new ShaderProgram($"lit ({capacity} lights{(baked ? ", baked" : "")})", baked ? ShaderSources.BakedVertex : ShaderSources.MeshVertex,
+                ShaderSources.LitFragment(capacity, specular, reflection, cube, projector, shadows, baked));
             variant = new Variant(program, capacity);
             // Raylib binds a material's cube map to this slot's uniform, which it does not look up by itself.
             if (cube) program.Shader.Locs[(int)ShaderLocationIndex.MapCubemap] = Raylib.GetShaderLocation(program.Shader, "environmentMap");

@@ -92,6 +92,9 @@ internal sealed unsafe class MeshCache : IDisposable
             Colors = (byte*)Raylib.MemAlloc((uint)(count * 4)),
             Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort))),
         };
+        // The baked light rides in the tangent stream, which nothing else here uses.
+        var baked = mesh.BakedLight;
+        if (baked != null) part.Tangents = (float*)Raylib.MemAlloc((uint)(count * 4 * sizeof(float)));
 
         for (var i = 0; i < count; i++)
         {
@@ -106,6 +109,14 @@ internal sealed unsafe class MeshCache : IDisposable
             part.Colors[i * 4 + 1] = ColorBytes.Byte(color.G);
             part.Colors[i * 4 + 2] = ColorBytes.Byte(color.B);
             part.Colors[i * 4 + 3] = ColorBytes.Byte(color.A);
+            if (baked != null)
+            {
+                var light = baked[source];
+                part.Tangents[i * 4] = light.X;
+                part.Tangents[i * 4 + 1] = light.Y;
+                part.Tangents[i * 4 + 2] = light.Z;
+                part.Tangents[i * 4 + 3] = light.W;
+            }
         }
 
         for (var i = 0; i < indices.Length; i++) part.Indices[i] = (ushort)indices[i];
@@ -117,7 +128,9 @@ internal sealed unsafe class MeshCache : IDisposable
         Raylib.MemFree(part.Normals);
         Raylib.MemFree(part.TexCoords);
         Raylib.MemFree(part.Colors);
+        Raylib.MemFree(part.Tangents);
         part.Vertices = null;
+        part.Tangents = null;
         part.Normals = null;
         part.TexCoords = null;
         part.Colors = null;

@@ -19,6 +19,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float FogStartFraction = 0.35f;
     private const float MinSpecularSmoothness = 0.05f;
 
+    // Each light costs every pixel of a draw it reaches; past a few, the farthest-reaching add little.
+    private const int MaxLightsPerDraw = 4;
+
     private readonly MeshCache meshes;
     private readonly TextureCache textures;
     private readonly LitShaders lit = new();
@@ -31,6 +34,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] lightPos = new Vector4[ShaderSources.MaxLights];
     private readonly Vector4[] lightColor = new Vector4[ShaderSources.MaxLights];
     private readonly Vector4[] lightSpot = new Vector4[ShaderSources.MaxLights];
+    private readonly bool[] lightBaked = new bool[ShaderSources.MaxLights];
     private readonly Vector4[] drawPos = new Vector4[ShaderSources.MaxLights];
     private readonly Vector4[] drawColor = new Vector4[ShaderSources.MaxLights];
     private readonly Vector4[] drawSpot = new Vector4[ShaderSources.MaxLights];
@@ -193,7 +197,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 MathF.Abs(world.M11) * half.X + MathF.Abs(world.M21) * half.Y + MathF.Abs(world.M31) * half.Z,
                 MathF.Abs(world.M12) * half.X + MathF.Abs(world.M22) * half.Y + MathF.Abs(world.M32) * half.Z,
                 MathF.Abs(world.M13) * half.X + MathF.Abs(world.M23) * half.Y + MathF.Abs(world.M33) * half.Z);
-            (material.IsTransparent ? transparent : opaque).Add(new DrawItem(mesh, material, world, center, radius, extent, distance));
+            var baked = renderer.Stationary && mesh.BakedLight != null && material.MainTexture == null;
+            (material.IsTransparent ? transparent : opaque).Add(new DrawItem(mesh, material, world, center, radius, extent, distance, baked));
         }
     }
 
@@ -216,28 +221,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var t = light.Transform;
             lightPos[i] = new Vector4(t.Position, light.Range);
             lightColor[i] = new Vector4(light.Color.Rgb() * light.Intensity, 1f);
+            lightBaked[i] = light.Baked;
             lightSpot[i] = light.Kind == LightKind.Spot
                 ? new Vector4(Vector3.Normalize(t.Forward), MathF.Cos(Math.Clamp(light.SpotAngle, 1f, 179f) * MathF.PI / 360f))
                 : new Vector4(0, -1, 0, -2f);
         }
     }
 
-    /// <summary>The view's lights whose reach touches the mesh, as a bit mask; most meshes get none.</summary>
+    /// <summary>
+    /// The view's lights whose reach touches the mesh, at most a few, those reaching deepest into its box first;
+    /// a baked mesh leaves out the lights baked into it. Returned as a bit mask; most meshes get none.
+    /// </summary>
     private int LightsReaching(DrawItem item, out int count)
     {
+        Span<int> chosen = stackalloc int[MaxLightsPerDraw];
+        count = ReachingLights.Choose(lightPos.AsSpan(0, viewLightCount), lightBaked.AsSpan(0, viewLightCount), item.Baked, item.Center, item.Extent, chosen);
         var mask = 0;
-        count = 0;
-        for (var i = 0; i < viewLightCount; i++)
+        for (var k = 0; k < count; k++)
         {
-            // A light adds nothing beyond its range, so one whose sphere misses the mesh's box is left out.
-            var range = lightPos[i].W;
-            var outside = Vector3.Max(Vector3.Abs(new Vector3(lightPos[i].X, lightPos[i].Y, lightPos[i].Z) - item.Center) - item.Extent, Vector3.Zero);
-            if (outside.LengthSquared() >= range * range) continue;
+            var i = chosen[k];
             mask |= 1 << i;
-            drawPos[count] = lightPos[i];
-            drawColor[count] = lightColor[i];
-            drawSpot[count] = lightSpot[i];
-            count++;
+            drawPos[k] = lightPos[i];
+            drawColor[k] = lightColor[i];
+            drawSpot[k] = lightSpot[i];
         }
 
         return mask;
@@ -261,7 +267,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var cube = default(Texture2D);
             var hasCube = reflects && material.GetCube(ShaderTable.CubeName) is { } map && cubes != null && cubes.TryGet(map, out cube);
             var projector = ProjectorReaching(item);
-            var variant = lit.For(count, smoothness >= MinSpecularSmoothness, reflects && !hasCube && smoothness > 0, hasCube, projector != null);
+            var variant = lit.For(count, smoothness >= MinSpecularSmoothness, reflects && !hasCube && smoothness > 0, hasCube, projector != null, item.Baked);
             variant.SetLights(mask, drawPos.AsSpan(0, count), drawColor.AsSpan(0, count), drawSpot.AsSpan(0, count));
             target = variant.Material;
             program = variant.Program;
@@ -306,7 +312,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         program.Set("projectorDir", Vector3.Normalize(projector.Transform.Forward));
     }
 
-    private readonly record struct DrawItem(Rendering.Mesh Mesh, EngineMaterial Material, Matrix4x4 World, Vector3 Center, float Radius, Vector3 Extent, float Distance);
+    private readonly record struct DrawItem(Rendering.Mesh Mesh, EngineMaterial Material, Matrix4x4 World, Vector3 Center, float Radius, Vector3 Extent, float Distance, bool Baked);
 
     private readonly record struct ViewInfo(
         Camera3D Camera, Vector3 Position, Vector3 Forward, Vector3 Up, Vector3 Right, Vector2 Extent,

@@ -27,8 +27,12 @@ internal static class ShaderSources
         }
         """;
 
-    public const string MeshVertex = """
-        #version 330
+    public const string MeshVertex = "#version 330\n" + MeshVertexBody;
+
+    /// <summary>The same, passing on the light baked into the vertex (carried in the tangent stream).</summary>
+    public const string BakedVertex = "#version 330\n#define BAKED\n" + MeshVertexBody;
+
+    private const string MeshVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -40,6 +44,10 @@ internal static class ShaderSources
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
+        #ifdef BAKED
+        in vec4 vertexTangent;
+        out vec4 fragLight;
+        #endif
 
         void main()
         {
@@ -47,6 +55,9 @@ internal static class ShaderSources
             fragTexCoord = vertexTexCoord;
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             fragColor = vertexColor;
+        #ifdef BAKED
+            fragLight = vertexTangent;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -54,9 +65,11 @@ internal static class ShaderSources
     /// <summary>
     /// The lit program for one combination of features. Each is compiled in or out rather than switched by a
     /// uniform: llvmpipe runs both sides of every branch, so an unused light still costs its full price.
+    /// A baked program takes the lamps' light and the sun's angle from the vertex and reads no texture.
     /// </summary>
-    public static string LitFragment(int lights, bool specular, bool reflection, bool cube = false, bool projector = false, int shadows = 0) =>
+    public static string LitFragment(int lights, bool specular, bool reflection, bool cube = false, bool projector = false, int shadows = 0, bool baked = false) =>
         "#version 330\n"
+        + (baked ? "#define BAKED\n" : "")
         + "#define LIGHT_COUNT " + lights.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n"
         + "#define SHADOWS " + shadows.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n"
         + (specular ? "#define SPECULAR\n" : "")
@@ -70,6 +83,9 @@ internal static class ShaderSources
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
+        #ifdef BAKED
+        in vec4 fragLight;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 mainColor;
         uniform vec3 emission;
@@ -107,8 +123,17 @@ internal static class ShaderSources
 
         void main()
         {
+        #ifdef BAKED
+            vec4 albedo = fragColor * mainColor;
+        #else
             vec4 albedo = texture(texture0, fragTexCoord) * fragColor * mainColor;
+        #endif
+        #if defined(BAKED) && !defined(SPECULAR)
+            // Baked meshes are flat-shaded: the corners of a face share one unit normal.
+            vec3 n = fragNormal;
+        #else
             vec3 n = normalize(fragNormal);
+        #endif
             // The view is mirrored to put +X on the right (see SceneRenderer), which turns the
             // faces the camera sees into back faces as far as GL can tell.
             if (gl_FrontFacing) n = -n;
@@ -126,7 +151,12 @@ internal static class ShaderSources
         #if SHADOWS > 0
             sunSeen = sunShadow(n);
         #endif
+        #ifdef BAKED
+            float sunNdl = fragLight.w * sunSeen;
+            diffuse += fragLight.rgb;
+        #else
             float sunNdl = max(dot(n, l), 0.0) * sunSeen;
+        #endif
             diffuse += sunColor * sunNdl;
         #ifdef SPECULAR
             specular += sunColor * (pow(max(dot(n, normalize(l + v)), 0.0), shininess) * specStrength * sunSeen * step(0.0001, sunNdl));

@@ -20,7 +20,7 @@ public static class CityScene
 
     internal const float CameraFieldOfView = 60f;
     internal const float CameraFar = 900f;
-    internal static readonly Vector3 SunAngles = new(50, 40, 0);
+    internal static readonly Vector3 SunAngles = Models.City.CityBuilder.SunAngles;
 
     /// <summary>Behind and above the car at its spawn point.</summary>
     internal static Vector3 CameraStart(Vector3 spawn, Quaternion rotation) => spawn + Vector3.Transform(new Vector3(0, 3, -7), rotation);

@@ -169,7 +169,7 @@ public static class GarageScene
             shots.AddShot(id, position, lookAt + right * 0.25f * Vector3.Distance(position, lookAt));
         }
 
-        SceneProps.Sun(scene, new Vector3(55, -35, 0), 0.9f);
+        var sun = SceneProps.Sun(scene, new Vector3(55, -35, 0), 0.9f);
         var room = scene.CreateObject("Room");
         var floor = new Material("GarageFloor", Color.FromHex("#3A3F47")) { Smoothness = 0.35f };
         var wall = new Material("GarageWall", Color.FromHex("#5D6D7E"));
@@ -186,9 +186,14 @@ public static class GarageScene
         SceneProps.Shape(room, "StripeLeft", Primitives.Cube, stripe, new Vector3(-8.8f, 2.2f, 0), new Vector3(0.1f, 0.15f, 30));
         SceneProps.Shape(room, "Ring", Primitives.Cylinder, ring, new Vector3(0, 0.01f, 0), new Vector3(6.5f, 0.05f, 6.5f));
         SceneProps.Shape(room, "Turntable", Primitives.Cylinder, turntable, new Vector3(0, 0.03f, 0), new Vector3(6.2f, 0.06f, 6.2f));
-        SceneProps.PointLight(room, "Lamp", new Vector3(0, 6, 0), Color.White, 1.4f, 16f);
-        SceneProps.PointLight(room, "FillLamp", new Vector3(4, 4, -5), new Color(1f, 0.9f, 0.8f), 0.8f, 14f);
-        SceneProps.PointLight(room, "BackLamp", new Vector3(-5, 3, 6), new Color(0.6f, 0.75f, 1f), 0.7f, 12f);
+        var lamps = new[]
+        {
+            SceneProps.PointLight(room, "Lamp", new Vector3(0, 6, 0), Color.White, 1.4f, 16f),
+            SceneProps.PointLight(room, "FillLamp", new Vector3(4, 4, -5), new Color(1f, 0.9f, 0.8f), 0.8f, 14f),
+            SceneProps.PointLight(room, "BackLamp", new Vector3(-5, 3, 6), new Color(0.6f, 0.75f, 1f), 0.7f, 12f),
+        };
+        // The room never moves: its walls and floor keep the lamps' light baked in, and only the car takes it per pixel.
+        SceneProps.BakeLight(room, sun, lamps, 1.5f);
         return camera;
     }
 }

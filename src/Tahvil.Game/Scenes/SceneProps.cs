@@ -42,6 +42,16 @@ public static class SceneProps
         return light;
     }
 
+    /// <summary>
+    /// Marks every mesh under <paramref name="room"/> as never moving and bakes the sun's angle and the lamps into
+    /// them, cut to <paramref name="cell"/> metres where a lamp reaches; the lamps then shine per pixel only on what moves.
+    /// </summary>
+    public static void BakeLight(SceneObject room, Light sun, IReadOnlyList<Light> lamps, float cell)
+    {
+        foreach (var renderer in room.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) renderer.Stationary = true;
+        LightBake.Apply(room, sun, lamps, cell);
+    }
+
     public static SceneObject Shape(SceneObject? parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Scene? scene = null)
     {
         var item = parent != null ? new SceneObject(name, parent) : scene!.CreateObject(name);

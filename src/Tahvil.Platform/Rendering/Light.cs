@@ -19,4 +19,7 @@ public sealed class Light : Component
     public ShadowMode Shadows { get; set; } = ShadowMode.None;
 
     public bool IsEnabled { get; set; } = true;
+
+    /// <summary>A point or spot light whose light is baked into the stationary meshes round it; only moving ones take it as they are drawn.</summary>
+    public bool Baked { get; set; }
 }

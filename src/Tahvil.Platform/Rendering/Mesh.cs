@@ -10,10 +10,12 @@ public sealed class Mesh
 {
     private static int nextId;
 
-    public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] indices, Color[]? colors = null)
+    public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] indices, Color[]? colors = null, Vector4[]? bakedLight = null)
     {
         if (normals.Length != vertices.Length || uvs.Length != vertices.Length || (colors != null && colors.Length != vertices.Length))
             throw new ArgumentException($"Mesh \"{name}\": every vertex needs one normal, one uv and (if any) one colour.");
+        if (bakedLight != null && bakedLight.Length != vertices.Length)
+            throw new ArgumentException($"Mesh \"{name}\": the baked light needs one value per vertex.");
         if (indices.Length % 3 != 0) throw new ArgumentException($"Mesh \"{name}\": the index count is not a multiple of 3.");
         foreach (var index in indices)
         {
@@ -26,6 +28,7 @@ public sealed class Mesh
         Uvs = uvs;
         Indices = indices;
         Colors = colors;
+        BakedLight = bakedLight;
         Id = Interlocked.Increment(ref nextId);
         Bounds = BoundingBox.Of(vertices);
     }
@@ -43,6 +46,12 @@ public sealed class Mesh
     public Color[]? Colors { get; }
 
     public int[] Indices { get; }
+
+    /// <summary>
+    /// Light worked out ahead per vertex (see <see cref="LightBake"/>): the lamps' light in xyz and how squarely
+    /// the sun falls on the vertex in w. Null when the mesh is lit as it is drawn.
+    /// </summary>
+    public Vector4[]? BakedLight { get; }
 
     public BoundingBox Bounds { get; private set; }
 

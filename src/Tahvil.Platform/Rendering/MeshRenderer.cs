@@ -15,4 +15,10 @@ public sealed class MeshRenderer : Component
 
     /// <summary>Seen only by cameras whose mask includes this layer (the mini-map draws its own markers).</summary>
     public int Layer { get; set; }
+
+    /// <summary>
+    /// The object never moves, so the light baked into its mesh stays true: such a mesh is shaded from its
+    /// baked light, and the lights baked into it are not added again as it is drawn.
+    /// </summary>
+    public bool Stationary { get; set; }
 }

@@ -18,6 +18,9 @@ public static class CityBuilder
     public const string RootName = "City";
     public const float GroundSize = 3000f;
 
+    /// <summary>Where the city's sun stands (Euler angles in degrees); its light is baked into the streets.</summary>
+    public static readonly Vector3 SunAngles = new(50, 40, 0);
+
     /// <summary>Free space round a delivery site and the spawn point: a car beside the kerb must fit with room to spare.</summary>
     public const float SiteClearance = 2.5f;
 
@@ -34,7 +37,7 @@ public static class CityBuilder
         var materials = CityMeshes.Materials();
         CityMeshes.Emit(root, plan, materials);
         Ground(root, plan.Ground, materials[Surface.Flat]);
-        JunctionLights(root, plan.Layout);
+        JunctionLights(root, plan.Light);
         return new CityInfo(root, plan.Roads.Graph, plan.SpawnPosition, plan.SpawnRotation, plan.LevelSites);
     }
 
@@ -53,7 +56,7 @@ public static class CityBuilder
     {
         var ground = new SceneObject("Ground", root);
         foreach (var mesh in pieces)
-            new SceneObject("Ground Piece", ground).AddComponent(new MeshRenderer { Mesh = mesh, Material = material, CastShadows = false });
+            new SceneObject("Ground Piece", ground).AddComponent(new MeshRenderer { Mesh = mesh, Material = material, CastShadows = false, Stationary = true });
         ground.AddComponent(new BoxCollider(new Vector3(GroundSize, 1, GroundSize), new Vector3(0, -0.5f, 0)));
     }
 
@@ -61,20 +64,20 @@ public static class CityBuilder
     private const float GroundTilesReach = 300f;
 
     /// <summary>
-    /// Nine tiles over the lit streets and four wide strips beyond, so a lamp lights the tile under it, not
-    /// the whole ground as one quad would have it.
+    /// Nine tiles over the streets and four wide strips beyond, so the view culls what it does not see and a
+    /// lamp's light is baked into the tile under it alone.
     /// </summary>
-    internal static List<Mesh> GroundPieces()
+    internal static List<Mesh> GroundPieces(CityLight light)
     {
         var pieces = new List<Mesh>();
         var h = GroundSize / 2;
         for (var x = -GroundTilesReach; x < GroundTilesReach; x += GroundTileSize)
             for (var z = -GroundTilesReach; z < GroundTilesReach; z += GroundTileSize)
-                pieces.Add(GroundPiece(x, z, x + GroundTileSize, z + GroundTileSize));
-        pieces.Add(GroundPiece(-h, GroundTilesReach, h, h));
-        pieces.Add(GroundPiece(-h, -h, h, -GroundTilesReach));
-        pieces.Add(GroundPiece(-h, -GroundTilesReach, -GroundTilesReach, GroundTilesReach));
-        pieces.Add(GroundPiece(GroundTilesReach, -GroundTilesReach, h, GroundTilesReach));
+                pieces.Add(light.Bake(GroundPiece(x, z, x + GroundTileSize, z + GroundTileSize)));
+        pieces.Add(light.Bake(GroundPiece(-h, GroundTilesReach, h, h)));
+        pieces.Add(light.Bake(GroundPiece(-h, -h, h, -GroundTilesReach)));
+        pieces.Add(light.Bake(GroundPiece(-h, -GroundTilesReach, -GroundTilesReach, GroundTilesReach)));
+        pieces.Add(light.Bake(GroundPiece(GroundTilesReach, -GroundTilesReach, h, GroundTilesReach)));
         return pieces;
     }
 
@@ -86,17 +89,15 @@ public static class CityBuilder
         return builder.Build("Ground");
     }
 
-    // Real lights at a few junctions only: the renderer uses the nearest handful anyway.
-    private static void JunctionLights(SceneObject root, CityLayout layout)
+    // Their light is baked into the city; the lights themselves still shine on the cars going by.
+    private static void JunctionLights(SceneObject root, CityLight light)
     {
         var lights = new SceneObject("Street Lights", root);
-        var every = Math.Max(1, layout.LitJunctionEvery);
-        for (var i = 1; i < layout.BlocksX; i += every)
-            for (var j = 1; j < layout.BlocksZ; j += every)
-            {
-                var item = new SceneObject($"Junction Light {i} {j}", lights);
-                item.Transform.Position = new Vector3(layout.RoadX(i), 6.5f, layout.RoadZ(j));
-                item.AddComponent(new Light { Kind = LightKind.Point, Color = CityPalette.Lamp, Intensity = 0.8f, Range = 24f });
-            }
+        foreach (var (name, lamp) in light.Junctions)
+        {
+            var item = new SceneObject(name, lights);
+            item.Transform.Position = lamp.Position;
+            item.AddComponent(new Light { Kind = LightKind.Point, Color = CityPalette.Lamp, Intensity = CityLight.LampIntensity, Range = lamp.Range, Baked = true });
+        }
     }
 }

@@ -96,7 +96,8 @@ internal sealed class CityMeshes
     }
 
     /// <summary>The merged meshes, one per surface per chunk (more where one would be too big), in chunk order.</summary>
-    public List<CityMeshPart> Parts()
+    /// <param name="light">The lamps and the sun baked into every mesh: the city never moves.</param>
+    public List<CityMeshPart> Parts(CityLight light)
     {
         var parts = new List<CityMeshPart>();
         foreach (var ((x, z, surface), list) in builders.OrderBy(e => (e.Key.X, e.Key.Z, e.Key.Surface)))
@@ -105,7 +106,7 @@ internal sealed class CityMeshes
             {
                 if (list[i].VertexCount == 0) continue;
                 var name = list.Count == 1 ? surface.ToString() : $"{surface}{i + 1}";
-                parts.Add(new CityMeshPart(x, z, surface, name, list[i].Build($"{ChunkName(x, z)}/{name}")));
+                parts.Add(new CityMeshPart(x, z, surface, name, light.Bake(list[i].Build($"{ChunkName(x, z)}/{name}"))));
             }
         }
 
@@ -127,6 +128,7 @@ internal sealed class CityMeshes
                 Material = materials[item.Surface],
                 // Flat ground paint and the glass and lamps set into walls throw no shadow worth its pass.
                 CastShadows = item.Surface is Surface.Matte or Surface.Water,
+                Stationary = true,
             });
         }
 

@@ -20,15 +20,19 @@ public sealed class CityPlan
         CityStreets.Build(layout, meshes, random);
         CityBlocks.Build(layout, meshes, random);
         CityLandmarks.Build(layout, meshes);
-        Parts = meshes.Parts();
+        Light = CityLight.Of(layout);
+        Parts = meshes.Parts(Light);
         Solids = meshes.SolidsByChunk();
-        Ground = CityBuilder.GroundPieces();
+        Ground = CityBuilder.GroundPieces(Light);
         Roads = CityRoads.Build(layout);
         (SpawnPosition, SpawnRotation) = Roads.SpawnPoint();
         LevelSites = Roads.LevelSites(p => meshes.IsClear(p, CityBuilder.SiteClearance));
     }
 
     public CityLayout Layout { get; }
+
+    /// <summary>The sun and the junction lamps, baked into the meshes.</summary>
+    internal CityLight Light { get; }
 
     /// <summary>One mesh per surface (or several, when large) per chunk, in chunk order.</summary>
     internal IReadOnlyList<CityMeshPart> Parts { get; }
