@@ -34,6 +34,8 @@ public sealed class DesktopHost(Engine engine, GameLoop loop, DesktopOptions opt
     {
         if (options.Width <= 0 || options.Height <= 0) throw new ArgumentException($"The window size {options.Width}x{options.Height} is not positive.");
         var fontPath = FontLocator.Find(options.FontPath);
+        // Rasterised while the window opens, which takes the main thread a good while.
+        var glyphs = FontAtlas.Prepare(fontPath);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -51,7 +53,7 @@ public sealed class DesktopHost(Engine engine, GameLoop loop, DesktopOptions opt
             // Escape belongs to the game (back, close the console), not to raylib's quit.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(Math.Max(options.TargetFps, 0));
-            using var renderer = new Renderer(engine, fontPath);
+            using var renderer = new Renderer(engine, fontPath, glyphs);
             return Loop(renderer);
         }
         finally

@@ -17,16 +17,43 @@ internal sealed unsafe class FontAtlas : IDisposable
     private readonly List<int> codepoints = [];
 
     public FontAtlas(string path)
+        : this(path, Prepare(path))
     {
-        var points = CodePoints();
-        font = Raylib.LoadFontEx(path, BaseSize, points, points.Length);
+    }
+
+    /// <param name="prepared">The glyphs made ahead by <see cref="Prepare"/>, or null to load the font here.</param>
+    public FontAtlas(string path, Task<FontGlyphs>? prepared)
+    {
+        if (prepared != null)
+        {
+            var glyphs = prepared.GetAwaiter().GetResult();
+            font = new Font
+            {
+                BaseSize = glyphs.Size,
+                GlyphCount = glyphs.Count,
+                GlyphPadding = 4,
+                Glyphs = glyphs.Glyphs,
+                Recs = glyphs.Recs,
+                Texture = Raylib.LoadTextureFromImage(glyphs.Atlas),
+            };
+            Raylib.UnloadImage(glyphs.Atlas);
+        }
+        else
+        {
+            var points = CodePoints();
+            font = Raylib.LoadFontEx(path, BaseSize, points, points.Length);
+            var texture = font.Texture;
+            if (texture.Id != 0) Raylib.GenTextureMipmaps(ref texture);
+            font.Texture = texture;
+        }
+
         if (font.Texture.Id == 0 || font.GlyphCount == 0) throw new InvalidOperationException($"The font \"{path}\" could not be loaded.");
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        font.Texture = texture;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         Path = path;
     }
+
+    /// <summary>Starts rasterising the font on a worker thread (it needs no window), or null for a kind of file that must be loaded in place.</summary>
+    public static Task<FontGlyphs>? Prepare(string path) => FontGlyphs.CanPrepare(path) ? FontGlyphs.Prepare(path, BaseSize, CodePoints()) : null;
 
     public string Path { get; }
 

@@ -37,9 +37,15 @@ public sealed class Renderer : IDisposable
     private long frame;
 
     public Renderer(Engine engine, string fontPath)
+        : this(engine, fontPath, FontAtlas.Prepare(fontPath))
+    {
+    }
+
+    /// <param name="glyphs">The font's glyphs, made ahead while the window opened (see <see cref="FontAtlas.Prepare"/>).</param>
+    internal Renderer(Engine engine, string fontPath, Task<FontGlyphs>? glyphs)
     {
         this.engine = engine;
-        font = new FontAtlas(fontPath);
+        font = new FontAtlas(fontPath, glyphs);
         engine.Services.Add<ITextRasterizer>(new FontTextRasterizer(font));
         cubes = new CubeCaptures(engine.Log);
         sceneRenderer = new SceneRenderer(meshes, textures, cubes);
