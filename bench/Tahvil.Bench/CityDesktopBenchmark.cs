@@ -96,6 +96,7 @@ public static class CityDesktopBenchmark
             {
                 result.Game.AddTicks(end - frameStart);
                 result.Update.AddTicks(game.Stamps.UpdateEnded - frameStart);
+                result.Recording.AddTicks(recording.Ticks);
                 result.GameCounts.Add(DrawStats.Draws, DrawStats.Vertices, DrawStats.Triangles, bytes);
             }
 
@@ -136,6 +137,12 @@ public static class CityDesktopBenchmark
         var ok = host.Run() == DesktopHost.Succeeded;
         DrawStats.Listener = null;
         if (!ok) return null;
+        if (result.GameCounts.Draws == 0)
+        {
+            // Without the counter's calls in the renderer the floors would draw nothing and every ratio would lie.
+            Console.Error.WriteLine($"{name}: the renderer's draws were not counted; its mesh draws must go through DrawStats.");
+            return null;
+        }
 
         var c = CultureInfo.InvariantCulture;
         var camera = Camera.Main(game.Engine);
@@ -144,6 +151,7 @@ public static class CityDesktopBenchmark
         Console.WriteLine(string.Create(c, $"  preset {quality?.Current.Name ?? "-"}; colour effect {(camera?.Grading is { Enabled: true } ? "on (not redrawn by the plain frames)" : "off")}; host's own mean frame {host.MeanFrameTime.TotalMilliseconds:0.000} ms (the plain frames included)"));
         Console.WriteLine(result.Game);
         Console.WriteLine(result.Update);
+        Console.WriteLine(result.Recording);
         Console.WriteLine(result.Shaded);
         Console.WriteLine(result.Unlit);
         Console.WriteLine(result.GameCounts.Describe("game"));
@@ -160,6 +168,8 @@ public static class CityDesktopBenchmark
         public FrameStats Game { get; } = new("game frame (update + draw + swap)");
 
         public FrameStats Update { get; } = new("  of which the update");
+
+        public FrameStats Recording { get; } = new("  of which the bench's recording");
 
         public FrameStats Shaded { get; } = new("plain frame, the game's programs");
 

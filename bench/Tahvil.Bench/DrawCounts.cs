@@ -12,6 +12,8 @@ internal sealed class DrawCounts
     private long bytes;
     private long allocatingFrames;
 
+    public long Draws => draws;
+
     public void Add(long frameDraws, long frameVertices, long frameTriangles, long frameBytes)
     {
         frames++;

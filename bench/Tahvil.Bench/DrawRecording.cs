@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
@@ -22,18 +23,23 @@ internal sealed unsafe class DrawRecording : IDrawListener
 
     public int Count { get; private set; }
 
+    /// <summary>Stopwatch ticks spent recording since the last <see cref="Clear"/>: part of the game's frame, so it is shown.</summary>
+    public long Ticks { get; private set; }
+
     public ref readonly Entry this[int index] => ref entries[index];
 
-    public void Clear() => (Count, dataLength) = (0, 0);
+    public void Clear() => (Count, dataLength, Ticks) = (0, 0, 0);
 
     public void Mesh(RlMesh part, RlMaterial material, Matrix4x4 transform, int shadowMapSize)
     {
+        var start = Stopwatch.GetTimestamp();
         ref var entry = ref Next(shadowMapSize > 0 ? DrawKind.ShadowCaster : DrawKind.Mesh);
         entry.Part = part;
         entry.Shader = material.Shader;
         for (var i = 0; i < MaterialMaps; i++) entry.Maps[i] = material.Maps[i];
         entry.Transform = transform;
         if (shadowMapSize > 0) (entry.TargetWidth, entry.TargetHeight) = (shadowMapSize, shadowMapSize);
+        Ticks += Stopwatch.GetTimestamp() - start;
     }
 
     public void Cover(Shader shader, int width, int height)
@@ -46,19 +52,23 @@ internal sealed unsafe class DrawRecording : IDrawListener
     public void Uniform(Shader shader, int location, ReadOnlySpan<byte> value, ShaderUniformDataType type, int count)
     {
         if (location < 0) return;
+        var start = Stopwatch.GetTimestamp();
         ref var entry = ref Next(DrawKind.Uniform, view: false);
         (entry.Shader, entry.Location, entry.UniformType, entry.UniformCount) = (shader, location, type, count);
         (entry.DataOffset, entry.DataLength) = (dataLength, value.Length);
         if (dataLength + value.Length > data.Length) Array.Resize(ref data, Math.Max(data.Length * 2, dataLength + value.Length));
         value.CopyTo(data.AsSpan(dataLength));
         dataLength += value.Length;
+        Ticks += Stopwatch.GetTimestamp() - start;
     }
 
     public void UniformMatrix(Shader shader, int location, Matrix4x4 value)
     {
         if (location < 0) return;
+        var start = Stopwatch.GetTimestamp();
         ref var entry = ref Next(DrawKind.UniformMatrix, view: false);
         (entry.Shader, entry.Location, entry.Transform) = (shader, location, value);
+        Ticks += Stopwatch.GetTimestamp() - start;
     }
 
     /// <summary>The bytes of a uniform entry's value.</summary>
