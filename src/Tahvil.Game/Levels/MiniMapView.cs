@@ -1,12 +1,15 @@
 using System.Numerics;
 using Tahvil.Platform.Objects;
+using Tahvil.Platform.Rendering;
 using Tahvil.Platform.Ui;
 
 namespace Tahvil.Game.Levels;
 
 /// <summary>
-/// The mini-map in the corner of the screen: the city's picture, drawn from above once in square tiles, laid
-/// out so that the point the mini-map follows sits in the middle, north up. The icons place themselves through it.
+/// The mini-map in the corner of the screen: the city's picture, drawn from above in square tiles, laid out
+/// so that the point the mini-map follows sits in the middle, north up. A tile's camera is switched on, and
+/// draws its picture once, when the tile first comes near the view, so a visit draws only the tiles it nears
+/// and the first frame only those in view. The icons place themselves through it.
 /// </summary>
 public sealed class MiniMapView : Behaviour
 {
@@ -22,6 +25,12 @@ public sealed class MiniMapView : Behaviour
     public float TileSize = 160f;
 
     public Image[] Tiles = [];
+
+    /// <summary>The camera that draws each tile's picture; off until the tile is first near.</summary>
+    public Camera[] TileCameras = [];
+
+    /// <summary>How far outside the view a tile is drawn, so its picture is ready before it shows.</summary>
+    public float Ahead = 20f;
 
     /// <summary>Each tile's middle on the ground: x, and z (north).</summary>
     public Vector2[] TileCentres = [];
@@ -48,6 +57,13 @@ public sealed class MiniMapView : Behaviour
         return MathF.Abs(dx) < HalfSize + reach.X && MathF.Abs(dz) < HalfSize + reach.Y;
     }
 
+    private bool IsNear(Vector3 tileCentre)
+    {
+        var reach = HalfSize + TileSize / 2 + Ahead;
+        var centre = Centre;
+        return MathF.Abs(tileCentre.X - centre.X) < reach && MathF.Abs(tileCentre.Z - centre.Y) < reach;
+    }
+
     protected override void LateFrame()
     {
         var size = new Vector2(TileSize);
@@ -55,9 +71,11 @@ public sealed class MiniMapView : Behaviour
         {
             var tile = Tiles[i];
             if (tile.SceneObject.GetComponent<UiRect>() is not { } rect) continue;
-            var shown = Place(rect, new Vector3(TileCentres[i].X, 0, TileCentres[i].Y), size);
+            var centre = new Vector3(TileCentres[i].X, 0, TileCentres[i].Y);
+            var shown = Place(rect, centre, size);
             // Out of view a tile is not drawn at all, not merely clipped away.
             tile.Alpha = shown ? 1f : 0f;
+            if (i < TileCameras.Length && !TileCameras[i].IsEnabled && IsNear(centre)) TileCameras[i].IsEnabled = true;
         }
     }
 }

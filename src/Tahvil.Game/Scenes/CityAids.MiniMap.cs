@@ -9,9 +9,9 @@ using Tahvil.Platform.Ui;
 namespace Tahvil.Game.Scenes;
 
 /// <summary>
-/// The mini-map in the screen's bottom-left corner: the city seen straight down, drawn once at load in square
-/// tiles and scrolled with the car, with the traffic, the blinking ping, the open sites and the car's arrow
-/// laid over it as icons.
+/// The mini-map in the screen's bottom-left corner: the city seen straight down, drawn once in square tiles
+/// (each when it first comes near the car) and scrolled with the car, with the traffic, the blinking ping,
+/// the open sites and the car's arrow laid over it as icons.
 /// </summary>
 public static partial class CityAids
 {
@@ -90,6 +90,7 @@ public static partial class CityAids
 
         var cameras = city.Scene.CreateObject("MiniMapPicture");
         var tiles = new List<Image>();
+        var shots = new List<Camera>();
         var centres = new List<Vector2>();
         var first = -(PictureTiles - 1) / 2f * TileSize;
         for (var i = 0; i < PictureTiles; i++)
@@ -110,19 +111,23 @@ public static partial class CityAids
                 camera.CullingMask = 1 << PictureLayer;
                 camera.TargetTexture = picture;
                 camera.DrawOnce = true;
+                camera.IsEnabled = false;
 
                 var tile = new SceneObject("Map " + shot.Name, view.SceneObject);
                 tile.AddComponent<UiRect>().Anchor(0.5f, 0.5f);
                 var image = tile.AddComponent<Image>();
                 image.RenderTexture = picture;
                 image.RaycastTarget = false;
+                image.Alpha = 0f;
                 tiles.Add(image);
+                shots.Add(camera);
                 centres.Add(centre);
             }
         }
 
         view.TileSize = TileSize;
         view.Tiles = [.. tiles];
+        view.TileCameras = [.. shots];
         view.TileCentres = [.. centres];
     }
 

@@ -114,6 +114,28 @@ public sealed class MiniMapTests : IDisposable
         Assert.InRange(shown, 1, 4);
     }
 
+    [Fact]
+    public void A_tiles_camera_is_switched_on_when_the_tile_first_comes_near_and_stays_on()
+    {
+        game.Host.Step();
+        var reach = View.HalfSize + View.TileSize / 2 + View.Ahead;
+        bool Near(int i, Vector3 at) => MathF.Abs(View.TileCentres[i].X - at.X) < reach && MathF.Abs(View.TileCentres[i].Y - at.Z) < reach;
+        var start = View.miniMap!.Transform.Position;
+        var first = Enumerable.Range(0, View.Tiles.Length).Where(i => View.TileCameras[i].IsEnabled).ToList();
+        Assert.Equal(Enumerable.Range(0, View.Tiles.Length).Where(i => Near(i, start)), first);
+        Assert.InRange(first.Count, 1, 9);
+
+        var map = View.miniMap!;
+        map.car = null;
+        var corner = new Vector3(-start.X, CityAids.MapHeight, -start.Z) + new Vector3(start.X > 0 ? -200 : 200, 0, start.Z > 0 ? -200 : 200);
+        map.Transform.Position = corner;
+        game.Host.Step();
+
+        var on = Enumerable.Range(0, View.Tiles.Length).Where(i => View.TileCameras[i].IsEnabled).ToList();
+        Assert.Equal(Enumerable.Range(0, View.Tiles.Length).Where(i => Near(i, start) || Near(i, corner)), on);
+        Assert.True(on.Count > first.Count);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(90f)]
