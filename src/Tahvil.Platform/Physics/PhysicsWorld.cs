@@ -144,7 +144,7 @@ public sealed class PhysicsWorld : IEngineSystem
         removeAfterStep.Clear();
         foreach (var body in bodies) body.AfterStep();
         if (triggersChanged) GatherTriggers();
-        tracker.Update(world, triggers, shapeOwners);
+        tracker.Update(world, triggers, shapeOwners, bodies);
         tracker.Deliver();
     }
 

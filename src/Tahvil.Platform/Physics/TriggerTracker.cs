@@ -21,24 +21,32 @@ internal sealed class TriggerTracker(Log log)
     private readonly List<TriggerEvent> leftEvents = [];
     private readonly List<TriggerEvent> enteredEvents = [];
     private readonly List<IDynamicTreeProxy> candidates = [];
+    private JBoundingBox[] moving = new JBoundingBox[64];
+    private int movingCount;
     private int stamp;
+
+    // Shapes that touch only just are still met: a trigger looks this much past its box for moving bodies.
+    private const float NearMargin = 0.1f;
 
     public int PairCount => pairs.Count;
 
-    public void Update(World world, List<Collider> triggers, Dictionary<RigidBodyShape, Collider> owners)
+    public void Update(World world, List<Collider> triggers, Dictionary<RigidBodyShape, Collider> owners, List<BodyCore> bodies)
     {
         stamp++;
+        movingCount = -1;
         foreach (var trigger in triggers)
         {
             if (trigger.Shape is not { } shape || trigger.Core is not { Rigid: { } body } core) continue;
             var position = body.Position;
             var orientation = body.Orientation;
             shape.CalculateBoundingBox(orientation, position, out var box);
+            // Two still bodies never meet: a still trigger that nothing moving comes near has nothing to find,
+            // and a search of the world's tree for it costs more than looking at every moving body.
+            var still = core.Motion == BodyMotion.Static;
+            if (still && !AnyMovingNear(box, bodies)) continue;
             candidates.Clear();
             var sink = new ProxySink(candidates);
             world.DynamicTree.Query(ref sink, box);
-            // A site in the city overlaps hundreds of wall boxes; two still bodies never meet, so those go first.
-            var still = core.Motion == BodyMotion.Static;
             foreach (var proxy in candidates)
             {
                 if (proxy is not RigidBodyShape otherShape || otherShape == shape) continue;
@@ -71,6 +79,37 @@ internal sealed class TriggerTracker(Log log)
 
         foreach (var key in ended) pairs.Remove(key);
         ended.Clear();
+    }
+
+    private bool AnyMovingNear(in JBoundingBox box, List<BodyCore> bodies)
+    {
+        if (movingCount < 0) MeasureMoving(bodies);
+        for (var i = 0; i < movingCount; i++)
+        {
+            ref var other = ref moving[i];
+            if (other.Max.X >= box.Min.X - NearMargin && other.Min.X <= box.Max.X + NearMargin
+                && other.Max.Y >= box.Min.Y - NearMargin && other.Min.Y <= box.Max.Y + NearMargin
+                && other.Max.Z >= box.Min.Z - NearMargin && other.Min.Z <= box.Max.Z + NearMargin) return true;
+        }
+
+        return false;
+    }
+
+    // The boxes of every shape of every moving body where it stands now, once per update.
+    private void MeasureMoving(List<BodyCore> bodies)
+    {
+        movingCount = 0;
+        foreach (var core in bodies)
+        {
+            if (core.Motion == BodyMotion.Static || core.Rigid is not { } rigid) continue;
+            var colliders = core.Colliders;
+            for (var i = 0; i < colliders.Count; i++)
+            {
+                if (colliders[i].Shape is not { } shape) continue;
+                if (movingCount == moving.Length) Array.Resize(ref moving, moving.Length * 2);
+                shape.CalculateBoundingBox(rigid.Orientation, rigid.Position, out moving[movingCount++]);
+            }
+        }
     }
 
     /// <summary>Calls the receivers; scripts may add or remove bodies from inside these calls.</summary>
