@@ -302,6 +302,8 @@ internal sealed class BodyCore
     public void RebuildShapes()
     {
         if (rigid == null || world == null) return;
+        // Until the shapes are all made, the body counts as reaching everywhere.
+        ShapeReach = float.PositiveInfinity;
         foreach (var shape in rigid.Shapes) world.ForgetShape(shape);
         rigid.ClearShapes(MassInertiaUpdateMode.Preserve);
         foreach (var collider in colliders) collider.Shape = null;
@@ -313,7 +315,17 @@ internal sealed class BodyCore
         if (motion == BodyMotion.Dynamic) rigid.SetMassInertia(mass);
         AddShapes(true, ownerPosition, toLocal);
         world.TriggersChanged();
+        ShapeReach = 0;
+        foreach (var collider in colliders)
+        {
+            if (collider.Shape is not { } shape) continue;
+            shape.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
+            ShapeReach = MathF.Max(ShapeReach, ((Vector3)JVector.Max(JVector.Abs(box.Min), JVector.Abs(box.Max))).Length());
+        }
     }
+
+    /// <summary>How far from the body's centre its shapes reach, turned any way.</summary>
+    public float ShapeReach { get; private set; }
 
     public void BeforeStep(float dt)
     {

@@ -95,20 +95,16 @@ internal sealed class TriggerTracker(Log log)
         return false;
     }
 
-    // The boxes of every shape of every moving body where it stands now, once per update.
+    // A box round every moving body where it stands now, wide enough for its shapes turned any way; once per update.
     private void MeasureMoving(List<BodyCore> bodies)
     {
         movingCount = 0;
         foreach (var core in bodies)
         {
-            if (core.Motion == BodyMotion.Static || core.Rigid is not { } rigid) continue;
-            var colliders = core.Colliders;
-            for (var i = 0; i < colliders.Count; i++)
-            {
-                if (colliders[i].Shape is not { } shape) continue;
-                if (movingCount == moving.Length) Array.Resize(ref moving, moving.Length * 2);
-                shape.CalculateBoundingBox(rigid.Orientation, rigid.Position, out moving[movingCount++]);
-            }
+            if (core.Motion == BodyMotion.Static || core.Rigid is not { } rigid || core.Colliders.Count == 0) continue;
+            if (movingCount == moving.Length) Array.Resize(ref moving, moving.Length * 2);
+            var reach = new JVector(core.ShapeReach);
+            moving[movingCount++] = new JBoundingBox(rigid.Position - reach, rigid.Position + reach);
         }
     }
 
