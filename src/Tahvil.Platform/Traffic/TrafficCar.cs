@@ -33,6 +33,10 @@ public sealed class TrafficCar : Behaviour
     // Left over from moving to the lane beside: where the body still is, off the new lane, shrinking to nothing.
     private Vector3 sideShift;
 
+    // Where on its path the car was last posed, and the rotation it was given there.
+    private PoseKey posedAt;
+    private Quaternion posedRotation;
+
     public float HalfLength = 2.2f;
     public float HalfWidth = 0.95f;
 
@@ -342,14 +346,27 @@ public sealed class TrafficCar : Behaviour
     private void Pose(LanePath lanes)
     {
         var reach = HalfLength * 0.6f;
-        var at = lanes.PointAt(0) + sideShift;
-        var heading = lanes.PointAt(reach) - lanes.PointAt(-reach);
-        heading.Y = 0;
-        if (heading.LengthSquared() > 1e-6f) Forward = Vector3.Normalize(heading);
-        Position = at;
-        // Sliding across, the nose points the way the car is going, a little into the new lane.
-        var facing = sideShift == Vector3.Zero ? Forward : Vector3.Normalize(Forward * MathF.Max(Speed, 6f) - Vector3.Normalize(sideShift) * SideSpeed);
-        var rotation = Objects.Transform.LookRotation(facing, Vector3.UnitY);
+        Quaternion rotation;
+        var at = Position;
+        // Standing in its lane, the car has the pose it had: its place on the path is all the pose depends on.
+        if (sideShift == Vector3.Zero && posedAt.Matches(lanes, reach))
+        {
+            rotation = posedRotation;
+        }
+        else
+        {
+            at = lanes.PointAt(0) + sideShift;
+            var heading = lanes.PointAt(reach) - lanes.PointAt(-reach);
+            heading.Y = 0;
+            if (heading.LengthSquared() > 1e-6f) Forward = Vector3.Normalize(heading);
+            Position = at;
+            // Sliding across, the nose points the way the car is going, a little into the new lane.
+            var facing = sideShift == Vector3.Zero ? Forward : Vector3.Normalize(Forward * MathF.Max(Speed, 6f) - Vector3.Normalize(sideShift) * SideSpeed);
+            rotation = Objects.Transform.LookRotation(facing, Vector3.UnitY);
+            posedRotation = rotation;
+            posedAt = sideShift == Vector3.Zero ? PoseKey.Of(lanes, reach) : default;
+        }
+
         if (body is { Motion: BodyMotion.Kinematic, IsSimulated: true })
         {
             body.MovePosition(at);
@@ -372,5 +389,14 @@ public sealed class TrafficCar : Behaviour
         public readonly float Radius = radius;
         public readonly TrafficCar? Owner = owner;
         public float Earliest = earliest;
+    }
+
+    /// <summary>A place on a path: the same place gives the same points ahead and behind.</summary>
+    private readonly record struct PoseKey(LanePath? Path, Lane? Lane, float Distance, int Lanes, float Reach)
+    {
+        public static PoseKey Of(LanePath path, float reach) => new(path, path.Current, path.Distance, path.Lanes.Count, reach);
+
+        public bool Matches(LanePath path, float reach) =>
+            ReferenceEquals(Path, path) && ReferenceEquals(Lane, path.Current) && Distance == path.Distance && Lanes == path.Lanes.Count && Reach == reach;
     }
 }
