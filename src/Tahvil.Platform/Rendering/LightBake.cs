@@ -28,9 +28,9 @@ public static class LightBake
         for (var t = 0; t < source.Length; t += 3)
         {
             var corners = new[] { Corner(mesh, source[t]), Corner(mesh, source[t + 1]), Corner(mesh, source[t + 2]) };
-            if (NeedsCutting(corners[0], corners[1], corners[2], world, lamps, cell))
+            if (NeedsCutting(corners[0], corners[1], corners[2], world, normalMatrix, lamps, cell))
             {
-                Cut(corners[0], corners[1], corners[2], world, lamps, cell, 0, output);
+                Cut(corners[0], corners[1], corners[2], world, normalMatrix, lamps, cell, 0, output);
                 continue;
             }
 
@@ -72,7 +72,7 @@ public static class LightBake
 
     private static Vertex Corner(Mesh mesh, int i) => new(mesh.Vertices[i], mesh.Normals[i], mesh.Uvs[i], mesh.Colors?[i] ?? Color.White);
 
-    private static bool NeedsCutting(Vertex a, Vertex b, Vertex c, Matrix4x4 world, IReadOnlyList<BakeLamp> lamps, float cell)
+    private static bool NeedsCutting(Vertex a, Vertex b, Vertex c, Matrix4x4 world, Matrix4x4 normalMatrix, IReadOnlyList<BakeLamp> lamps, float cell)
     {
         var pa = Vector3.Transform(a.Position, world);
         var pb = Vector3.Transform(b.Position, world);
@@ -81,8 +81,11 @@ public static class LightBake
         if (longest <= cell * cell) return false;
         var min = Vector3.Min(pa, Vector3.Min(pb, pc));
         var max = Vector3.Max(pa, Vector3.Max(pb, pc));
+        var facing = Vector3.TransformNormal(a.Normal + b.Normal + c.Normal, normalMatrix);
         foreach (var lamp in lamps)
         {
+            // A lamp behind the triangle's plane lights none of it (the undersides of boxes, walls facing away).
+            if (Vector3.Dot(facing, lamp.Position - pa) <= 0) continue;
             if ((lamp with { Range = lamp.Range * CuttingReach }).Reaches(min, max)) return true;
         }
 
@@ -91,9 +94,9 @@ public static class LightBake
 
     // Halves the longest edge, again while a lamp reaches a half: the halves stay well shaped, so long thin
     // triangles (a road's) are not cut far finer across than along.
-    private static void Cut(Vertex a, Vertex b, Vertex c, Matrix4x4 world, IReadOnlyList<BakeLamp> lamps, float cell, int depth, Output output)
+    private static void Cut(Vertex a, Vertex b, Vertex c, Matrix4x4 world, Matrix4x4 normalMatrix, IReadOnlyList<BakeLamp> lamps, float cell, int depth, Output output)
     {
-        if (depth >= MaxSplits || !NeedsCutting(a, b, c, world, lamps, cell))
+        if (depth >= MaxSplits || !NeedsCutting(a, b, c, world, normalMatrix, lamps, cell))
         {
             output.Indices.Add(output.Add(a));
             output.Indices.Add(output.Add(b));
@@ -108,8 +111,8 @@ public static class LightBake
         if (bc >= ab && bc >= ca) (a, b, c) = (b, c, a);
         else if (ca >= ab && ca >= bc) (a, b, c) = (c, a, b);
         var middle = Vertex.Between(a, b);
-        Cut(a, middle, c, world, lamps, cell, depth + 1, output);
-        Cut(middle, b, c, world, lamps, cell, depth + 1, output);
+        Cut(a, middle, c, world, normalMatrix, lamps, cell, depth + 1, output);
+        Cut(middle, b, c, world, normalMatrix, lamps, cell, depth + 1, output);
     }
 
     private readonly record struct Vertex(Vector3 Position, Vector3 Normal, Vector2 Uv, Color Color)

@@ -74,10 +74,13 @@ public sealed class LightBakeTests
         Assert.Equal(lamp.On(Vector3.Zero, Vector3.UnitY).X, glow[0], 2);
     }
 
-    [Fact]
-    public void AMeshNoLampReaches_KeepsItsTriangles()
+    [Theory]
+    // Beyond its range, and under the floor (behind its face).
+    [InlineData(100f, 3f)]
+    [InlineData(0f, -3f)]
+    public void AMeshNoLampLights_KeepsItsTriangles(float x, float y)
     {
-        var lamp = BakeLamp.Point(new Vector3(100, 3, 0), 10f, Color.White, 1f);
+        var lamp = BakeLamp.Point(new Vector3(x, y, 0), 10f, Color.White, 1f);
         var floor = Floor(40f);
         var baked = LightBake.Bake(floor, Matrix4x4.Identity, -Vector3.UnitY, [lamp], 1f);
 
