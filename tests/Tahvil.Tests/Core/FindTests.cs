@@ -108,4 +108,22 @@ public class FindTests
         f.Engine.Remove(front.SceneObject);
         Assert.Equal("Back", Order());
     }
+
+    // Made in another order than they hang: the UI still goes by the scene's order, and a canvas inside another
+    // is drawn as part of it.
+    [Fact]
+    public void Canvases_of_one_sort_order_go_in_scene_order_however_deep_they_hang()
+    {
+        var f = new EngineFixture();
+        f.Load(scene =>
+        {
+            var holder = scene.CreateObject("Holder");
+            var top = scene.CreateObject("Top").AddComponent<Canvas>();
+            scene.CreateObject("Last").AddComponent<Canvas>();
+            new SceneObject("Nested", top.SceneObject).AddComponent<Canvas>();
+            new SceneObject("Deep", holder).AddComponent<Canvas>();
+        });
+
+        Assert.Equal("Deep Top Nested Last", string.Join(" ", new UiTree().Order(f.Engine).Select(o => o.Name)));
+    }
 }
