@@ -17,6 +17,12 @@ namespace Tahvil.Game;
 /// <summary>The game as the engine sees it: its three scenes by build index, each with its table, and what the engine's parts must know of it.</summary>
 public static class TahvilGame
 {
+    /// <summary>
+    /// Starts making the city's plan on a worker thread. The program calls it once the garage is on screen:
+    /// begun with the program, its allocations held up the start. A city built before then makes it itself.
+    /// </summary>
+    public static void StartWorkAhead() => CityPlan.Ahead();
+
     public static void Register(Engine engine)
     {
         TrafficSystem.Of(engine).PlayerTag = Tags.PlayerCar;
@@ -25,7 +31,7 @@ public static class TahvilGame
         DrivingShortcuts.DefineActions(ControlMap.Of(engine));
         // The city's meshes go to the GPU while the garage shows, once its plan is made.
         var warmUp = RenderWarmUp.Of(engine);
-        warmUp.Add(CityPlan.Ahead(), () => CityAhead.Build(CityPlan.Ahead().GetAwaiter().GetResult()));
+        warmUp.Add(CityPlan.Made, () => CityAhead.Build(CityPlan.Made.GetAwaiter().GetResult()));
         // Once the city is up it is drawn for real; drawing it ahead then would only cost a frame.
         engine.Scenes.Loaded += scene =>
         {

@@ -200,6 +200,7 @@ public static class Launcher
             reported = true;
             var sinceStart = Stopwatch.GetElapsedTime(started);
             log.Message(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{FirstGarageFrameLine} {sinceStart.TotalMilliseconds:0} ms after the program started"));
+            TahvilGame.StartWorkAhead();
         };
     }
 

@@ -10,7 +10,21 @@ namespace Tahvil.Game.Models.City;
 /// </summary>
 public sealed class CityPlan
 {
-    private static readonly Lazy<Task<CityPlan>> DefaultAhead = new(() => Task.Run(() => Make(CityLayout.Default)));
+    private static readonly TaskCompletionSource<CityPlan> DefaultMade = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private static readonly Lazy<Task<CityPlan>> DefaultAhead = new(() => Task.Run(() =>
+    {
+        try
+        {
+            var plan = Make(CityLayout.Default);
+            DefaultMade.SetResult(plan);
+            return plan;
+        }
+        catch (Exception error)
+        {
+            DefaultMade.SetException(error);
+            throw;
+        }
+    }));
 
     private CityPlan(CityLayout layout)
     {
@@ -55,6 +69,9 @@ public sealed class CityPlan
 
     /// <summary>Starts making the default city's plan on a worker thread, once for the whole run; the first scene that needs it waits for what is left.</summary>
     public static Task<CityPlan> Ahead() => DefaultAhead.Value;
+
+    /// <summary>Done once the default city's plan has been made, without starting it.</summary>
+    public static Task<CityPlan> Made => DefaultMade.Task;
 }
 
 /// <summary>One merged mesh of a chunk and the surface it is drawn with.</summary>
