@@ -250,6 +250,12 @@ public sealed class TrafficCar : Behaviour
         {
             var other = nearby[i];
             if (other == this || Vector3.DistanceSquared(other.Position, Position) > range * range) continue;
+            // Both of its circles lie within its half length of its centre: that much farther than the look-ahead
+            // and the reach (and a centimetre for rounding), neither can be met.
+            var far = look + HalfWidth + Margin + SampleStep + MathF.Max(other.HalfLength, other.HalfWidth) + 0.01f;
+            var dx = other.Position.X - start.X;
+            var dz = other.Position.Z - start.Z;
+            if (dx * dx + dz * dz > far * far) continue;
             var (front, rear, radius) = other.Circles();
             AddObstacle(front, radius, other, start, look);
             AddObstacle(rear, radius, other, start, look);
