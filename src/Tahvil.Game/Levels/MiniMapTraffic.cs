@@ -17,7 +17,7 @@ public sealed class MiniMapTraffic : Behaviour
     /// <summary>A traffic car's footprint, metres across and along.</summary>
     public Vector2 CarSize = new(1.76f, 4.3f);
 
-    /// <summary>Seen from above in the sun a car's roof looks a little lighter or darker than its paint.</summary>
+    /// <summary>Seen from above in the sun a car's roof looks a little lighter or darker than its paint: this times it.</summary>
     public float Shade = 1f;
 
     private readonly List<Slot> slots = [];

@@ -54,7 +54,10 @@ public static partial class CityAids
 
         var traffic = new SceneObject("Traffic", viewObject);
         traffic.AddComponent<UiRect>().Stretch();
-        traffic.AddComponent<MiniMapTraffic>().view = view;
+        var cars = traffic.AddComponent<MiniMapTraffic>();
+        cars.view = view;
+        // What the lit picture of a traffic car's roof came to beside its paint.
+        cars.Shade = 0.9f;
 
         // Under the sites, so its blink never hides one.
         var ping = Icon(viewObject, "MiniMapPing", view, null, new Vector2(14f), null, Color.Clear);

@@ -191,6 +191,8 @@ public sealed class MiniMapTests : IDisposable
         var centre = map.Transform.Position;
         var inView = cars.Where(c => MathF.Abs(c.Transform.Position.X - centre.X) < View.HalfSize + 2.15f && MathF.Abs(c.Transform.Position.Z - centre.Z) < View.HalfSize + 2.15f).ToList();
         Assert.NotEmpty(inView);
+        var shade = game.Object("Canvas/MiniMapFrame/Map/Traffic").GetComponent<MiniMapTraffic>()!.Shade;
+        Assert.InRange(shade, 0.5f, 1.5f);
         var shown = game.Object("Canvas/MiniMapFrame/Map/Traffic").Children.Select(c => c.GetComponent<Image>()!).Where(i => i.Alpha > 0).ToList();
         Assert.Equal(inView.Count, shown.Count);
         foreach (var car in inView)
@@ -198,7 +200,7 @@ public sealed class MiniMapTests : IDisposable
             var at = Expected(car.Transform.Position);
             var icon = shown.Single(i => Vector2.Distance(i.SceneObject.GetComponent<UiRect>()!.Position, at) < 0.05f);
             var paint = car.SceneObject.GetComponentInChildren<MeshRenderer>()!.Material!.MainColor;
-            Assert.Equal(paint with { A = 1f }, icon.Color);
+            Assert.Equal((paint * shade) with { A = 1f }, icon.Color);
             var heading = car.Transform.Forward;
             Assert.InRange(Turn(icon.Rotation - MathF.Atan2(heading.X, heading.Z) * 180f / MathF.PI), -0.5f, 0.5f);
         }
