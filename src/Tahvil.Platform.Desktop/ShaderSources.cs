@@ -29,8 +29,13 @@ internal static class ShaderSources
 
     public const string MeshVertex = "#version 330\n" + MeshVertexBody;
 
-    /// <summary>The same, passing on the light baked into the vertex (carried in the tangent stream).</summary>
-    public const string BakedVertex = "#version 330\n#define BAKED\n" + MeshVertexBody;
+    /// <summary>
+    /// The same, passing on the light baked into the vertex (carried in the tangent stream) and, with shadows,
+    /// where the vertex falls in the sun's map: the map's projection is flat and a baked face's normal does
+    /// not change across it, so the place is found per vertex and interpolated, not per pixel.
+    /// </summary>
+    public static string BakedVertex(int shadows) =>
+        "#version 330\n#define BAKED\n#define SHADOWS " + shadows.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n" + MeshVertexBody;
 
     private const string MeshVertexBody = """
         in vec3 vertexPosition;
@@ -47,6 +52,11 @@ internal static class ShaderSources
         #ifdef BAKED
         in vec4 vertexTangent;
         out vec4 fragLight;
+        #if SHADOWS > 0
+        uniform mat4 shadowMatrix;
+        uniform vec3 shadowParams;
+        out vec3 fragShadow;
+        #endif
         #endif
 
         void main()
@@ -56,7 +66,13 @@ internal static class ShaderSources
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             fragColor = vertexColor;
         #ifdef BAKED
+            // Unit length here, so the pixels need not normalise it (matNormal keeps an object's scale).
+            fragNormal = normalize(fragNormal);
             fragLight = vertexTangent;
+        #if SHADOWS > 0
+            vec4 s = shadowMatrix * vec4(fragPosition + fragNormal * shadowParams.y, 1.0);
+            fragShadow = s.xyz / s.w * 0.5 + 0.5;
+        #endif
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -129,7 +145,7 @@ internal static class ShaderSources
             vec4 albedo = texture(texture0, fragTexCoord) * fragColor * mainColor;
         #endif
         #if defined(BAKED) && !defined(SPECULAR)
-            // Baked meshes are flat-shaded: the corners of a face share one unit normal.
+            // Baked meshes are flat-shaded: the corners of a face share one normal, made unit length per vertex.
             vec3 n = fragNormal;
         #else
             vec3 n = normalize(fragNormal);

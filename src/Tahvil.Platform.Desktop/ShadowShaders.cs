@@ -34,10 +34,18 @@ internal static class ShadowShaders
         uniform mat4 shadowMatrix;
         uniform vec3 shadowParams;
 
+        #ifdef BAKED
+        in vec3 fragShadow;
+        #endif
+
         float sunShadow(vec3 n)
         {
+        #ifdef BAKED
+            vec3 s = fragShadow;
+        #else
             vec4 p = shadowMatrix * vec4(fragPosition + n * shadowParams.y, 1.0);
             vec3 s = p.xyz / p.w * 0.5 + 0.5;
+        #endif
             vec2 edge = min(s.xy, 1.0 - s.xy);
             float fade = clamp(min(edge.x, edge.y) * 20.0, 0.0, 1.0) * step(s.z, 1.0);
             float ref = s.z - shadowParams.z;
