@@ -98,9 +98,9 @@ public static class LightBake
     {
         if (depth >= MaxSplits || !NeedsCutting(a, b, c, world, normalMatrix, lamps, cell))
         {
-            output.Indices.Add(output.Add(a));
-            output.Indices.Add(output.Add(b));
-            output.Indices.Add(output.Add(c));
+            output.Indices.Add(output.Shared(a));
+            output.Indices.Add(output.Shared(b));
+            output.Indices.Add(output.Shared(c));
             return;
         }
 
@@ -120,7 +120,9 @@ public static class LightBake
         public static Vertex Between(Vertex a, Vertex b)
         {
             var n = a.Normal + b.Normal;
-            return new((a.Position + b.Position) / 2, n.LengthSquared() > 0 ? Vector3.Normalize(n) : a.Normal, (a.Uv + b.Uv) / 2, Color.Lerp(a.Color, b.Color, 0.5f));
+            // Each sum is the same either way round, so the halves of an edge two triangles share meet in one vertex.
+            var color = new Color((a.Color.R + b.Color.R) / 2, (a.Color.G + b.Color.G) / 2, (a.Color.B + b.Color.B) / 2, (a.Color.A + b.Color.A) / 2);
+            return new((a.Position + b.Position) / 2, n.LengthSquared() > 0 ? Vector3.Normalize(n) : a.Normal, (a.Uv + b.Uv) / 2, color);
         }
     }
 
@@ -132,10 +134,19 @@ public static class LightBake
 
         public bool HasColors { get; } = hasColors;
 
+        private readonly Dictionary<Vertex, int> cut = [];
+
         public int Add(Vertex vertex)
         {
             Vertices.Add(vertex);
             return Vertices.Count - 1;
+        }
+
+        /// <summary>A vertex of a cut triangle: one the cutting made already is used again, so the pieces stay indexed.</summary>
+        public int Shared(Vertex vertex)
+        {
+            if (!cut.TryGetValue(vertex, out var index)) cut[vertex] = index = Add(vertex);
+            return index;
         }
     }
 }
