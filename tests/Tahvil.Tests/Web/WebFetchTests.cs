@@ -87,7 +87,9 @@ public sealed class WebFetchTests : IDisposable
         f.Load(scene => fetcher = scene.CreateObject("Fetcher").AddComponent<Fetcher>());
         f.Host.Step();
         fetcher!.StartRoutine(fetcher.Fetch(url, maxBytes));
-        for (var i = 0; i < 2000 && !fetcher.Resumed; i++)
+        // Past the fetch's own time-out, so a slow machine shows the fetch's error rather than a stuck routine.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!fetcher.Resumed && clock.Elapsed < WebFetch.DefaultTimeout + TimeSpan.FromSeconds(15))
         {
             f.Host.Step();
             Thread.Sleep(5);
