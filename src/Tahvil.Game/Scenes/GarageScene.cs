@@ -193,7 +193,7 @@ public static class GarageScene
             SceneProps.PointLight(room, "BackLamp", new Vector3(-5, 3, 6), new Color(0.6f, 0.75f, 1f), 0.7f, 12f),
         };
         // The room never moves: its walls and floor keep the lamps' light baked in, and only the car takes it per pixel.
-        SceneProps.BakeLight(room, sun, lamps, 1.5f);
+        SceneProps.BakeLight(room, sun, lamps, 3f);
         return camera;
     }
 }

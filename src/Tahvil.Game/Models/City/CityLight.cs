@@ -15,7 +15,7 @@ internal sealed class CityLight
     public const float LampHeight = 6.5f;
 
     // Lamp pools are cut into triangles this small, so their falloff stays round.
-    private const float Cell = 4f;
+    private const float Cell = 6f;
 
     private CityLight(Vector3 sunDirection, List<(string Name, BakeLamp Lamp)> junctions)
     {
