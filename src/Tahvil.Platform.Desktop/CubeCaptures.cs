@@ -48,14 +48,19 @@ internal sealed class CubeCaptures : IDisposable
     {
         foreach (var item in frame.Renderers)
         {
-            if (item.Material!.GetCube(ShaderTable.CubeName) is not { } map) continue;
-            if (made.TryGetValue(map.Id, out var entry) && entry.Version == map.Version) continue;
-            if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
-            var timer = Stopwatch.StartNew();
-            made[map.Id] = (map.Version, Draw(map, frame, renderer, quality, frameNumber));
-            map.CaptureTime = timer.Elapsed;
-            log.Message($"Cube map {map.Name} drawn ({map.Size}x{map.Size} a face, {map.Contents.Count} meshes) in {timer.Elapsed.TotalMilliseconds:0.0} ms");
+            if (item.Material!.GetCube(ShaderTable.CubeName) is { } map) Update(map, frame, renderer, quality, frameNumber);
         }
+    }
+
+    /// <summary>Draws the views of <paramref name="map"/> lit by the lights of <paramref name="lit"/>, unless they are drawn for its last capture.</summary>
+    public void Update(CubeMap map, FrameScene lit, SceneRenderer renderer, QualityLevel quality, long frameNumber)
+    {
+        if (made.TryGetValue(map.Id, out var entry) && entry.Version == map.Version) return;
+        if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
+        var timer = Stopwatch.StartNew();
+        made[map.Id] = (map.Version, Draw(map, lit, renderer, quality, frameNumber));
+        map.CaptureTime = timer.Elapsed;
+        log.Message($"Cube map {map.Name} drawn ({map.Size}x{map.Size} a face, {map.Contents.Count} meshes) in {timer.Elapsed.TotalMilliseconds:0.0} ms");
     }
 
     private Texture2D Draw(CubeMap map, FrameScene frame, SceneRenderer renderer, QualityLevel quality, long frameNumber)

@@ -25,7 +25,9 @@ internal sealed class FrameScene
         Projectors.Clear();
         foreach (var renderer in renderers)
         {
-            if (renderer is { Visible: true, Mesh: not null, Material: not null } && !renderer.SceneObject.IsRemoved && renderer.SceneObject.ActiveInScene) Renderers.Add(renderer);
+            // Objects made ahead of their scene belong to none; they were active when captured.
+            var item = renderer.SceneObject;
+            if (renderer is { Visible: true, Mesh: not null, Material: not null } && !item.IsRemoved && (item.ActiveInScene || item.Scene == null)) Renderers.Add(renderer);
         }
 
         Lights.AddRange(lit.Lights);

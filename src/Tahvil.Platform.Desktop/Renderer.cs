@@ -166,7 +166,7 @@ public sealed class Renderer : IDisposable
             shownFrames = 0;
         }
 
-        if (++shownFrames < WarmUpAfterFrames || engine.Services.Find<RenderWarmUp>() is not { Pending: > 0 } warmUp || !warmUp.TryTake(out var root)) return;
+        if (++shownFrames < WarmUpAfterFrames || engine.Services.Find<RenderWarmUp>() is not { Pending: > 0 } warmUp || !warmUp.TryTake(out var root, out var reflections)) return;
         var timer = System.Diagnostics.Stopwatch.StartNew();
         ahead.GatherTree(root);
         foreach (var item in ahead.Renderers) meshes.Keep(item.Mesh!, frame);
@@ -185,6 +185,8 @@ public sealed class Renderer : IDisposable
 
             Raylib.UnloadRenderTexture(target);
         }
+
+        foreach (var map in reflections) cubes.Update(map, ahead, sceneRenderer, quality.Current, frame);
 
         engine.Log.Message(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"Drew {root.Name} ahead of its scene ({ahead.Renderers.Count} meshes uploaded and kept) in {timer.Elapsed.TotalMilliseconds:0.0} ms"));

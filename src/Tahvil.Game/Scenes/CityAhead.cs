@@ -11,16 +11,24 @@ namespace Tahvil.Game.Scenes;
 /// </summary>
 public static class CityAhead
 {
-    public static SceneObject Build(CityPlan plan)
+    /// <param name="reflection">When given, captured of these objects from where the city captures its own, so the city can use it as it is.</param>
+    public static SceneObject Build(CityPlan plan, CubeMap? reflection = null)
     {
         var root = new SceneObject("City");
         CityBuilder.Build(root, plan);
-        var sun = new SceneObject("Sun", root).AddComponent(new Light { Kind = LightKind.Directional, Shadows = ShadowMode.Hard });
+        var sun = new SceneObject("Sun", root).AddComponent(new Light
+        {
+            Kind = LightKind.Directional,
+            Shadows = ShadowMode.Hard,
+            Intensity = SceneProps.SunIntensity,
+            Color = SceneProps.SunColor,
+        });
         sun.Transform.Rotation = Transform.Euler(CityScene.SunAngles);
         var eye = new SceneObject("Camera", root);
         eye.Transform.Position = CityScene.CameraStart(plan.SpawnPosition, plan.SpawnRotation);
         eye.Transform.LookAt(plan.SpawnPosition + new Vector3(0, 1, 0));
-        eye.AddComponent(new Camera { FieldOfView = CityScene.CameraFieldOfView, Far = CityScene.CameraFar });
+        var camera = eye.AddComponent(new Camera { FieldOfView = CityScene.CameraFieldOfView, Far = CityScene.CameraFar });
+        if (reflection != null) Models.Cars.SceneReflections.Capture(reflection, [root], CityScene.ReflectionEye(plan.SpawnPosition), camera);
         return root;
     }
 }

@@ -25,6 +25,9 @@ public static class CityScene
     /// <summary>Behind and above the car at its spawn point.</summary>
     internal static Vector3 CameraStart(Vector3 spawn, Quaternion rotation) => spawn + Vector3.Transform(new Vector3(0, 3, -7), rotation);
 
+    /// <summary>Where the city's reflections are seen from: just above the car at its spawn point.</summary>
+    internal static Vector3 ReflectionEye(Vector3 spawn) => spawn + new Vector3(0, 1.2f, 0);
+
     public static void Build(Scene scene, CityData data)
     {
         ConsoleSetup.Add(scene);
@@ -64,8 +67,10 @@ public static class CityScene
         CityAdverts.Build(city);
         HelpHints.BuildCity(scene);
 
-        // Seen from just above where the car starts, before it is there.
-        if (data.Reflections != null) Models.Cars.SceneReflections.Capture(data.Reflections.City, scene, world.SpawnPosition + new Vector3(0, 1.2f, 0), camera);
+        // Seen from just above where the car starts, before it is there. When the streets were captured ahead
+        // from there (while the garage showed) that picture stands, without the traffic of this moment.
+        var eye = ReflectionEye(world.SpawnPosition);
+        if (data.Reflections != null && !data.Reflections.City.Shows(eye)) Models.Cars.SceneReflections.Capture(data.Reflections.City, scene, eye, camera);
 
         var loadingPanel = UiBuilder.Cover(canvas, "LoadingPanel", Theme.Panel with { A = 1f }).SceneObject;
         UiBuilder.Label(loadingPanel, "Text", "در حال بارگذاری...", 40, 0.5f, 0.5f, Vector2.Zero, new Vector2(600, 80));

@@ -18,14 +18,18 @@ public static class SceneProps
         return camera;
     }
 
-    public static Light Sun(Scene scene, Vector3 eulerDegrees, float intensity = 1.1f, Color? color = null)
+    public const float SunIntensity = 1.1f;
+
+    public static readonly Color SunColor = new(1f, 0.96f, 0.9f);
+
+    public static Light Sun(Scene scene, Vector3 eulerDegrees, float intensity = SunIntensity, Color? color = null)
     {
         var item = scene.CreateObject("Sun");
         item.Transform.Rotation = Transform.Euler(eulerDegrees);
         var light = item.AddComponent<Light>();
         light.Kind = LightKind.Directional;
         light.Intensity = intensity;
-        light.Color = color ?? new Color(1f, 0.96f, 0.9f);
+        light.Color = color ?? SunColor;
         light.Shadows = ShadowMode.Soft;
         return light;
     }

@@ -47,6 +47,13 @@ public sealed class CubeMap(string name, int size = 256)
         Version++;
     }
 
+    /// <summary>
+    /// True when the map was captured from <paramref name="position"/> and all it shows is still there, so a
+    /// capture from there now would show the same: a scene left removes what it captured, objects made ahead stay.
+    /// </summary>
+    public bool Shows(Vector3 position) =>
+        Version > 0 && Position == position && Contents.All(r => !r.SceneObject.IsRemoved);
+
     private static void Collect(SceneObject item, List<MeshRenderer> found)
     {
         if (!item.Active || item.IsRemoved) return;

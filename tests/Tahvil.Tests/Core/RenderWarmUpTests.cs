@@ -33,4 +33,27 @@ public sealed class RenderWarmUpTests
         Assert.False(warmUp.TryTake(out _));
         Assert.Equal(["ready", "slow"], made);
     }
+
+    [Fact]
+    public void The_cube_maps_a_request_captures_come_with_its_objects()
+    {
+        var warmUp = new RenderWarmUp();
+        var map = new CubeMap("Ahead");
+        warmUp.Add(Task.CompletedTask, reflections =>
+        {
+            var root = new SceneObject("Street");
+            new SceneObject("Wall", root).AddComponent<MeshRenderer>();
+            map.Capture(new System.Numerics.Vector3(1, 2, 3), [root]);
+            reflections.Add(map);
+            return root;
+        });
+
+        Assert.True(warmUp.TryTake(out var made, out var reflections));
+        Assert.Equal("Street", made.Name);
+        Assert.Same(map, Assert.Single(reflections));
+        // Objects of no scene stay, so the map still shows them from there, and only from there.
+        Assert.True(map.Shows(new System.Numerics.Vector3(1, 2, 3)));
+        Assert.False(map.Shows(new System.Numerics.Vector3(1, 2, 4)));
+        Assert.False(new CubeMap("Never").Shows(default));
+    }
 }

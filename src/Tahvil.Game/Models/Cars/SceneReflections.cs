@@ -16,11 +16,15 @@ public sealed class SceneReflections
     public CubeMap City { get; } = new("CityCube");
 
     /// <summary>Asks for <paramref name="map"/> to show <paramref name="scene"/> as it stands now, seen from <paramref name="eye"/>.</summary>
-    public static void Capture(CubeMap map, Scene scene, Vector3 eye, Camera camera)
+    public static void Capture(CubeMap map, Scene scene, Vector3 eye, Camera camera) =>
+        Capture(map, scene.Roots.Where(r => r.GetComponent<Platform.Ui.Canvas>() == null), eye, camera);
+
+    /// <summary>Asks for <paramref name="map"/> to show the objects under <paramref name="roots"/>, seen from <paramref name="eye"/>.</summary>
+    public static void Capture(CubeMap map, IEnumerable<SceneObject> roots, Vector3 eye, Camera camera)
     {
         map.Background = camera.Background;
         map.Sky = camera.Sky;
         map.Far = Math.Min(camera.Far, 400f);
-        map.Capture(eye, scene.Roots.Where(r => r.GetComponent<Platform.Ui.Canvas>() == null));
+        map.Capture(eye, roots);
     }
 }
