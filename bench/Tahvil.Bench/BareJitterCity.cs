@@ -6,6 +6,7 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Tahvil.Platform;
 using Tahvil.Platform.Physics;
+using Tahvil.Platform.Traffic;
 using Tahvil.Platform.Vehicles;
 
 namespace Tahvil.Bench;
@@ -14,18 +15,21 @@ namespace Tahvil.Bench;
 /// A plain Jitter2 world rebuilt from a running scene: one body per simulated body of the scene, with the
 /// same shapes, poses, motion types, masses and materials, the triggers kept out of the contacts. Stepped
 /// the way the game steps its own world, with the kinematic bodies pushed along every step and the player's
-/// car held up by four ray-cast springs, so the solver and the tree see the same work.
+/// car held up by four ray-cast springs, so the solver and the tree see the same work. Before each step,
+/// <see cref="Follow"/> takes up the game's last step: each traffic body is sent where the game's went,
+/// turning as it turned; the player's car starts from where the game's did, with its motion; the traffic
+/// cars the game made and took away are made and taken away here too. The loads move on their own.
 /// </summary>
 internal sealed class BareJitterCity
 {
-    private const float TurnBackSeconds = 3f;
-
     private readonly World world = new();
     private readonly HashSet<RigidBodyShape> triggerShapes = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(RigidBody Body, JVector Velocity)> movers = [];
+    private readonly Dictionary<BodyCore, Mirror> mirrors = [];
+    private readonly List<Mirror> movers = [];
+    private readonly List<BodyCore> gone = [];
     private readonly float dt;
+    private TrafficSpawner? traffic;
     private BareCar? car;
-    private float clock;
 
     private BareJitterCity(Engine engine)
     {
@@ -42,6 +46,9 @@ internal sealed class BareJitterCity
     /// <summary>Bodies the scene's own world holds.</summary>
     public int SceneBodyCount { get; }
 
+    /// <summary>Bodies rebuilt from the scene at the start.</summary>
+    public int RebuiltCount { get; private set; }
+
     public int BodyCount => world.RigidBodies.Count - 1;
 
     /// <summary>Bodies by motion type.</summary>
@@ -52,6 +59,12 @@ internal sealed class BareJitterCity
 
     public float CarSpeedKmh => car?.SpeedKmh ?? 0;
 
+    /// <summary>Traffic cars the game made after the bare world was built, and mirrored here.</summary>
+    public int CarsAdded { get; private set; }
+
+    /// <summary>Traffic cars the game took away after the bare world was built, and taken away here too.</summary>
+    public int CarsRemoved { get; private set; }
+
     public static BareJitterCity From(Engine engine)
     {
         var bare = new BareJitterCity(engine);
@@ -61,21 +74,52 @@ internal sealed class BareJitterCity
             .Distinct()
             .ToList();
         foreach (var core in cores) bare.Add(core);
+        bare.RebuiltCount = bare.BodyCount;
+        bare.traffic = engine.FindOneOfType<TrafficSpawner>();
         return bare;
+    }
+
+    /// <summary>Call after each game frame, before <see cref="Step"/>; untimed, as the game does none of it.</summary>
+    public void Follow()
+    {
+        gone.Clear();
+        foreach (var (core, mirror) in mirrors)
+        {
+            if (core.Rigid != mirror.Source) gone.Add(core);
+            else mirror.Follow(dt);
+        }
+
+        foreach (var core in gone) Remove(core);
+        if (traffic == null) return;
+        foreach (var trafficCar in traffic.Cars)
+        {
+            if (trafficCar.SceneObject.GetComponent<PhysicsBody>()?.Core is not { IsLive: true } core || mirrors.ContainsKey(core)) continue;
+            Add(core);
+            CarsAdded++;
+        }
     }
 
     public void Step()
     {
-        clock += dt;
-        // Back and forth along their heading, so the boxes stay among the same streets for any run length.
-        var sign = (int)(clock / TurnBackSeconds) % 2 == 0 ? 1f : -1f;
-        foreach (var (body, velocity) in movers)
+        // The game sets each moving kinematic body's velocity before its step, as here.
+        foreach (var mover in movers)
         {
-            body.Velocity = velocity * sign;
-            body.SetActivationState(true);
+            mover.Body.Velocity = mover.Velocity;
+            mover.Body.AngularVelocity = mover.AngularVelocity;
+            if (mover.Moving) mover.Body.SetActivationState(true);
         }
 
         world.Step(dt, multiThread: false);
+    }
+
+    private void Remove(BodyCore core)
+    {
+        var mirror = mirrors[core];
+        mirrors.Remove(core);
+        movers.Remove(mirror);
+        foreach (var shape in mirror.Body.Shapes) triggerShapes.Remove(shape);
+        world.Remove(mirror.Body);
+        CarsRemoved++;
     }
 
     private void Add(BodyCore core)
@@ -98,6 +142,7 @@ internal sealed class BareJitterCity
         body.Restitution = source.Restitution;
         body.Damping = source.Damping;
         body.AffectedByGravity = source.AffectedByGravity;
+        var vehicle = source.MotionType == MotionType.Dynamic ? core.Component?.SceneObject.GetComponent<RaycastVehicle>() : null;
         if (source.MotionType != MotionType.Static)
         {
             body.Velocity = source.Velocity;
@@ -105,9 +150,16 @@ internal sealed class BareJitterCity
             body.SetActivationState(source.IsActive);
         }
 
-        if (source.MotionType == MotionType.Kinematic) movers.Add((body, source.Velocity));
-        var vehicle = core.Component?.SceneObject.GetComponent<RaycastVehicle>();
-        if (vehicle != null && source.MotionType == MotionType.Dynamic) car = new BareCar(world, body, vehicle, triggerShapes);
+        // The other dynamic bodies (the loads) fall and settle here on their own, as in the game.
+        if (source.MotionType == MotionType.Kinematic || vehicle != null)
+        {
+            var mirror = new Mirror(source, body);
+            mirrors.Add(core, mirror);
+            if (source.MotionType == MotionType.Kinematic) movers.Add(mirror);
+        }
+
+        if (vehicle != null) car = new BareCar(world, body, vehicle, triggerShapes);
+        if (traffic != null) return;
         Count(Bodies, source.MotionType.ToString().ToLowerInvariant());
         foreach (var collider in core.Colliders) Count(Shapes, collider.IsTrigger ? "trigger" : collider.GetType().Name.Replace("Collider", "", StringComparison.Ordinal).ToLowerInvariant());
     }
@@ -120,6 +172,59 @@ internal sealed class BareJitterCity
         return collider.Shape is TransformedShape placed ? new TransformedShape(shape, placed.Translation, placed.Transformation) : shape;
     }
 
+    /// <summary>A moving body here and the game's body it stands for.</summary>
+    private sealed class Mirror(RigidBody source, RigidBody body)
+    {
+        private JVector position = source.Position;
+        private JQuaternion orientation = source.Orientation;
+        private JVector velocity = source.Velocity;
+        private JVector angularVelocity = source.AngularVelocity;
+
+        public RigidBody Source { get; } = source;
+
+        public RigidBody Body { get; } = body;
+
+        public JVector Velocity { get; private set; }
+
+        public JVector AngularVelocity { get; private set; }
+
+        public bool Moving { get; private set; }
+
+        /// <summary>
+        /// A kinematic body is sent, as the game sends its own, with the velocity that takes it to where the
+        /// game's is now. The player's car goes back to where the game's stood before the game's step, with
+        /// the velocity it had there, so its wheels feel the same ground.
+        /// </summary>
+        public void Follow(float dt)
+        {
+            if (Source.MotionType == MotionType.Kinematic)
+            {
+                Velocity = (Source.Position - Body.Position) * (1 / dt);
+                AngularVelocity = Turn(Body.Orientation, Source.Orientation, dt);
+                Moving = Velocity != JVector.Zero || AngularVelocity != JVector.Zero;
+                return;
+            }
+
+            Body.Position = position;
+            Body.Orientation = orientation;
+            Body.Velocity = velocity;
+            Body.AngularVelocity = angularVelocity;
+            position = Source.Position;
+            orientation = Source.Orientation;
+            velocity = Source.Velocity;
+            angularVelocity = Source.AngularVelocity;
+        }
+
+        private static JVector Turn(Quaternion from, Quaternion to, float dt)
+        {
+            var delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+            if (delta.W < 0) delta = -delta;
+            var half = MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+            var sin = MathF.Sin(half);
+            return sin > 1e-6f ? new Vector3(delta.X, delta.Y, delta.Z) / sin * (2 * half / dt) : JVector.Zero;
+        }
+    }
+
     private sealed class NoTriggerContacts(HashSet<RigidBodyShape> triggers, INarrowPhaseFilter? next) : INarrowPhaseFilter
     {
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
@@ -129,11 +234,9 @@ internal sealed class BareJitterCity
         }
     }
 
-    /// <summary>The least a ray-cast car needs: a spring, a damper, side grip and a forward pull on each wheel.</summary>
+    /// <summary>The least a ray-cast car needs: a spring, a damper, side grip and a forward pull on each wheel, flat out as the game's.</summary>
     private sealed class BareCar
     {
-        private const float CruiseSpeed = 20f;
-
         private readonly World world;
         private readonly RigidBody chassis;
         private readonly (Vector3 Mount, float Reach)[] wheels;
@@ -175,7 +278,7 @@ internal sealed class BareJitterCity
                 chassis.ApplyImpulse(lift, mountPoint, false);
                 var grip = tuning.LateralGrip * load * h;
                 var side = Math.Clamp(-Vector3.Dot(pointVelocity, right) * share, -grip, grip);
-                var pull = Vector3.Dot(velocity, forward) < CruiseSpeed ? Math.Min(tuning.EngineForce / wheels.Length * h, grip) : 0;
+                var pull = Math.Min(tuning.EngineForce / wheels.Length * h, grip);
                 JVector tyre = right * side + forward * pull;
                 JVector contactPoint = contact;
                 chassis.ApplyImpulse(tyre, contactPoint, false);

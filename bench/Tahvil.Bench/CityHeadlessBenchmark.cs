@@ -84,6 +84,7 @@ public static class CityHeadlessBenchmark
             frames.AddTicks(ticks);
             worldSteps.AddTicks(world);
             scripts.AddTicks(ticks - world);
+            bare.Follow();
             var bareCpu = ThreadCpuClock.Now();
             var bareStart = Stopwatch.GetTimestamp();
             bare.Step();
@@ -100,7 +101,7 @@ public static class CityHeadlessBenchmark
         Console.WriteLine(string.Create(c, $"city, headless: {MeasuredFrames} frames of 1/60 s from frame {SettleFrames} of a fresh city (after {WarmUpTime.TotalSeconds:0} s of warm-up runs); {steps} physics steps of {engine.Clock.FixedDeltaTime:0.#####} s, {PhysicsWorld.Of(engine).Substeps} substeps"));
         Console.WriteLine(string.Create(c, $"  traffic cars {carsAtStart} at the start, {traffic?.Cars.Count ?? 0} at the end (setting {city.Settings.TrafficCount}); player's car at {vehicle?.SpeedKmh ?? 0:0} km/h at the end"));
         if (loads) Console.WriteLine(string.Create(c, $"  stress scene: every level's load at its start site, {units} units"));
-        Console.WriteLine(string.Create(c, $"  bodies {bare.SceneBodyCount} in the scene's world, {bare.BodyCount} rebuilt ({List(bare.Bodies)}); shapes {List(bare.Shapes)}"));
+        Console.WriteLine(string.Create(c, $"  bodies {bare.SceneBodyCount} in the scene's world, {bare.RebuiltCount} rebuilt ({List(bare.Bodies)}); shapes {List(bare.Shapes)}"));
         Console.WriteLine(string.Create(c, $"  allocated {allocated / (double)MeasuredFrames:0.#} bytes per frame on the game's thread ({allocated} bytes in {MeasuredFrames} frames), {collections} gen-0 collections"));
         var allocating = allocatedPerFrame.Where(b => b > 0).Order().ToArray();
         Console.WriteLine(string.Create(c, $"  frames that allocated anything: {allocating.Length} of {MeasuredFrames} (median of all frames {allocatedPerFrame.Order().ElementAt(MeasuredFrames / 2)} bytes; of those, median {(allocating.Length > 0 ? allocating[allocating.Length / 2] : 0)} and largest {(allocating.Length > 0 ? allocating[^1] : 0)} bytes: traffic cars made as others are left behind)"));
@@ -114,7 +115,7 @@ public static class CityHeadlessBenchmark
             Console.WriteLine(cpuBare);
         }
 
-        Console.WriteLine(string.Create(c, $"  bare car at {bare.CarSpeedKmh:0} km/h at the end"));
+        Console.WriteLine(string.Create(c, $"  bare car at {bare.CarSpeedKmh:0} km/h at the end; bodies {PhysicsWorld.Of(engine).BodyCount} in the scene's world and {bare.BodyCount} here at the end (traffic cars {bare.CarsAdded} mirrored in, {bare.CarsRemoved} out)"));
         Console.WriteLine(string.Create(c, $"ratio (median): city frame / bare step {frames.Median / bareSteps.Median:0.00}x; world step / bare step {worldSteps.Median / bareSteps.Median:0.00}x"));
         return (carsAtStart, frames.Median, scripts.Median, bareSteps.Median, cpuFrames.Median, cpuBare.Median);
     }
