@@ -16,8 +16,8 @@ internal sealed unsafe class MeshCache : IDisposable
 
     public int Count => cache.Count;
 
-    /// <summary>The uploaded parts of a mesh, uploading it now if needed.</summary>
-    public IReadOnlyList<RlMesh> Get(EngineMesh mesh, long frame)
+    /// <summary>The uploaded parts of a mesh, uploading it now if needed. An array, so walking it allocates nothing.</summary>
+    public RlMesh[] Get(EngineMesh mesh, long frame)
     {
         var entry = cache.Find(mesh.Id);
         if (entry == null || entry.Version != mesh.Version) entry = cache.Add(mesh.Id, Upload(mesh), mesh.Version, frame);
