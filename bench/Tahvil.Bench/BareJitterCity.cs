@@ -59,6 +59,9 @@ internal sealed class BareJitterCity
 
     public float CarSpeedKmh => car?.SpeedKmh ?? 0;
 
+    /// <summary>How far, at most, a followed body here stands from the game's after the same step, in metres.</summary>
+    public float LargestDrift => mirrors.Values.Select(m => ((Vector3)(m.Body.Position - m.Source.Position)).Length()).DefaultIfEmpty().Max();
+
     /// <summary>Traffic cars the game made after the bare world was built, and mirrored here.</summary>
     public int CarsAdded { get; private set; }
 

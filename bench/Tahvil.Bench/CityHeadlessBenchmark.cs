@@ -115,7 +115,7 @@ public static class CityHeadlessBenchmark
             Console.WriteLine(cpuBare);
         }
 
-        Console.WriteLine(string.Create(c, $"  bare car at {bare.CarSpeedKmh:0} km/h at the end; bodies {PhysicsWorld.Of(engine).BodyCount} in the scene's world and {bare.BodyCount} here at the end (traffic cars {bare.CarsAdded} mirrored in, {bare.CarsRemoved} out)"));
+        Console.WriteLine(string.Create(c, $"  bare car at {bare.CarSpeedKmh:0} km/h at the end; bodies {PhysicsWorld.Of(engine).BodyCount} in the scene's world and {bare.BodyCount} here at the end (traffic cars {bare.CarsAdded} mirrored in, {bare.CarsRemoved} out); followed bodies at most {bare.LargestDrift:0.000} m from the game's after the last step"));
         Console.WriteLine(string.Create(c, $"ratio (median): city frame / bare step {frames.Median / bareSteps.Median:0.00}x; world step / bare step {worldSteps.Median / bareSteps.Median:0.00}x"));
         return (carsAtStart, frames.Median, scripts.Median, bareSteps.Median, cpuFrames.Median, cpuBare.Median);
     }
