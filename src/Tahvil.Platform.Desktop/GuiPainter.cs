@@ -11,8 +11,10 @@ internal sealed class GuiPainter(Engine engine, FontAtlas font)
     {
         if (engine.Gui is not { } gui || gui.DrawList.Count == 0) return;
         Ui.Rect? clip = null;
-        foreach (var item in gui.DrawList)
+        var list = gui.DrawList;
+        for (var i = 0; i < list.Count; i++)
         {
+            var item = list[i];
             if (clip != item.Clip)
             {
                 if (clip != null) Raylib.EndScissorMode();

@@ -23,7 +23,8 @@ internal sealed class UiRenderer
     private readonly TextureCache textures;
     private readonly RenderTargets targets;
     private readonly UiTree tree = new();
-    private readonly List<string> lines = [];
+    private readonly Gui.WrappedTextCache wrapped = new();
+    private readonly FontMeasurer measurer;
     private readonly List<(Dropdown Dropdown, Rect Rect)> openLists = [];
     private readonly List<(SceneObject Owner, Rect Area)> clips = [];
     private Rect? clipped;
@@ -36,6 +37,7 @@ internal sealed class UiRenderer
         this.textures = textures;
         this.targets = targets;
         widgets = new WidgetPainter(font);
+        measurer = new FontMeasurer(font);
     }
 
     public void Draw(long frame)
@@ -75,6 +77,7 @@ internal sealed class UiRenderer
 
         Clip(null);
         foreach (var (dropdown, rect) in openLists) widgets.OpenList(dropdown, rect, scale, pointer);
+        wrapped.EndFrame();
     }
 
     private static bool IsUnder(SceneObject item, SceneObject owner)
@@ -176,13 +179,15 @@ internal sealed class UiRenderer
         {
             size *= rect.Width / wide;
         }
-        if (text.Wrap) TextWrap.Lines(text.Value, rect.Width, s => font.Width(s, size), lines);
-        else TextWrap.Lines(text.Value, 0, s => 0, lines);
+        // Kept from frame to frame, so a text that stays the same is neither split nor measured again.
+        var wrap = wrapped.Get(text.Value, size, text.Wrap ? rect.Width : 0, measurer);
+        var lines = wrap.Lines;
         var lineHeight = FontAtlas.LineHeight(size);
         var y = rect.Y + (rect.Height - lineHeight * lines.Count) / 2 + (lineHeight - size) / 2;
-        foreach (var line in lines)
+        for (var i = 0; i < lines.Count; i++)
         {
-            var width = font.Width(line, size);
+            var line = lines[i];
+            var width = wrap.Widths[i];
             var x = text.Align switch
             {
                 TextAlign.Left => rect.X,
