@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net;
 using System.Text;
+using Tahvil.Tests.Support;
 
 namespace Tahvil.Tests.Shell;
 
@@ -9,27 +10,14 @@ internal sealed class UpdateServer : IDisposable
 {
     public const string Hang = "\0hang";
 
-    private readonly HttpListener listener = new();
+    private readonly HttpListener listener;
     private readonly Dictionary<string, (int Status, byte[] Body)> answers = new(StringComparer.Ordinal);
     private readonly CancellationTokenSource stop = new();
 
     public UpdateServer()
     {
-        for (var attempt = 0; ; attempt++)
-        {
-            Prefix = $"http://127.0.0.1:{Random.Shared.Next(20000, 60000)}/";
-            listener.Prefixes.Clear();
-            listener.Prefixes.Add(Prefix);
-            try
-            {
-                listener.Start();
-                break;
-            }
-            catch (HttpListenerException) when (attempt < 5)
-            {
-            }
-        }
-
+        listener = LocalHttpListener.Start(out var prefix);
+        Prefix = prefix;
         _ = Task.Run(Serve);
     }
 

@@ -4,21 +4,19 @@ using System.Text;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Web;
 using Tahvil.Tests.Core;
+using Tahvil.Tests.Support;
 using WebFetch = Tahvil.Platform.Web.WebFetch;
 
 namespace Tahvil.Tests.Web;
 
 public sealed class WebFetchTests : IDisposable
 {
-    private readonly HttpListener listener = new();
+    private readonly HttpListener listener;
     private readonly string prefix;
 
     public WebFetchTests()
     {
-        var port = Random.Shared.Next(20000, 60000);
-        prefix = $"http://127.0.0.1:{port}/";
-        listener.Prefixes.Add(prefix);
-        listener.Start();
+        listener = LocalHttpListener.Start(out prefix);
         _ = Task.Run(Serve);
     }
 
