@@ -16,6 +16,9 @@ public sealed class DesktopHost(Engine engine, GameLoop loop, DesktopOptions opt
 
     private readonly DesktopInput input = new();
     private RaylibAudioDevice? audio;
+    private FrameDraw frameDraw;
+    private bool saved;
+    private Action? drawFrame;
 
     /// <summary>Frames drawn by the last <see cref="Run"/>.</summary>
     public int FramesRun { get; private set; }
@@ -94,19 +97,24 @@ public sealed class DesktopHost(Engine engine, GameLoop loop, DesktopOptions opt
         if (!options.ExternalInput) input.Poll(engine.Input);
         engine.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var delta = options.FixedDelta ?? Raylib.GetFrameTime();
-        var saved = true;
-        var drawable = engine.ScreenSize.X > 0 && engine.ScreenSize.Y > 0;
-        loop.RunFrame(Math.Max(delta, 0f), () =>
-        {
-            // A minimised window has no size: run the game, draw nothing.
-            if (drawable) saved = renderer.Draw(screenshot);
-            else
-            {
-                Raylib.PollInputEvents();
-                Raylib.WaitTime(1.0 / 60.0);
-            }
-        });
+        frameDraw = new FrameDraw(renderer, screenshot, engine.ScreenSize.X > 0 && engine.ScreenSize.Y > 0);
+        saved = true;
+        // One delegate for the host's life: a closure here would be made anew every frame.
+        loop.RunFrame(Math.Max(delta, 0f), drawFrame ??= DrawFrame);
         audio?.Update();
         return saved;
     }
+
+    private void DrawFrame()
+    {
+        // A minimised window has no size: run the game, draw nothing.
+        if (frameDraw.Drawable) saved = frameDraw.Renderer.Draw(frameDraw.Screenshot);
+        else
+        {
+            Raylib.PollInputEvents();
+            Raylib.WaitTime(1.0 / 60.0);
+        }
+    }
+
+    private readonly record struct FrameDraw(Renderer Renderer, string? Screenshot, bool Drawable);
 }

@@ -16,6 +16,17 @@ internal sealed class FrameScene
 
     private readonly List<Objects.SceneObject> active = [];
 
+    /// <summary>The first directional light, which lights the scene as its sun.</summary>
+    public Light? Sun()
+    {
+        foreach (var light in Lights)
+        {
+            if (light.Kind == LightKind.Directional) return light;
+        }
+
+        return null;
+    }
+
     /// <summary>A scene of the given renderers only, lit by <paramref name="lit"/>'s lights (a cube map's views).</summary>
     public void GatherFrom(IEnumerable<MeshRenderer> renderers, FrameScene lit)
     {

@@ -146,7 +146,7 @@ public sealed class Renderer : IDisposable
     /// <summary>The on-screen view's sun shadows, drawn now, or null when the light or the preset casts none.</summary>
     private ShadowView? SunShadow(FrameScene scene, Camera main, QualitySettings quality, int width, int height)
     {
-        var sun = scene.Lights.FirstOrDefault(l => l.Kind == LightKind.Directional);
+        var sun = scene.Sun();
         if (sun == null || main.Orthographic || quality.Current.ShadowMapSize <= 0) return null;
         var mode = quality.ShadowsOf(sun);
         if (mode == ShadowMode.None) return null;

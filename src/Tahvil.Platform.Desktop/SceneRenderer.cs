@@ -66,7 +66,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawStats.View(width, height);
         reflections = quality.Reflections;
         var colors = SkyColors.Of(camera);
-        var sun = scene.Lights.FirstOrDefault(l => l.Kind == LightKind.Directional);
+        var sun = scene.Sun();
         var sunDir = sun != null ? Vector3.Normalize(sun.Transform.Forward) : -Vector3.UnitY;
         var sunColor = sun != null ? sun.Color.Rgb() * sun.Intensity : Vector3.Zero;
         var glow = camera.Sky ? 1f : 0f;
