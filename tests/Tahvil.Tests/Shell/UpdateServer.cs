@@ -18,7 +18,8 @@ internal sealed class UpdateServer : IDisposable
     {
         listener = LocalHttpListener.Start(out var prefix);
         Prefix = prefix;
-        _ = Task.Run(Serve);
+        // Its own threads, not the thread pool's: with the whole suite running, a queued reply could wait seconds.
+        new Thread(Serve) { IsBackground = true, Name = "update server" }.Start();
     }
 
     public string Prefix { get; }
@@ -36,25 +37,25 @@ internal sealed class UpdateServer : IDisposable
         return this;
     }
 
-    private async Task Serve()
+    private void Serve()
     {
         while (listener.IsListening)
         {
             HttpListenerContext context;
             try
             {
-                context = await listener.GetContextAsync();
+                context = listener.GetContext();
             }
             catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
             {
                 return;
             }
 
-            _ = Task.Run(() => Reply(context));
+            new Thread(() => Reply(context)) { IsBackground = true }.Start();
         }
     }
 
-    private async Task Reply(HttpListenerContext context)
+    private void Reply(HttpListenerContext context)
     {
         var path = context.Request.Url!.AbsolutePath.TrimStart('/');
         Asked.Enqueue(path);
@@ -62,12 +63,17 @@ internal sealed class UpdateServer : IDisposable
         lock (answers) answer = answers.TryGetValue(path, out var a) ? a : (404, Encoding.UTF8.GetBytes("not here"));
         try
         {
-            if (answer.Body.AsSpan().SequenceEqual(Encoding.UTF8.GetBytes(Hang))) await Task.Delay(Timeout.Infinite, stop.Token);
+            if (answer.Body.AsSpan().SequenceEqual(Encoding.UTF8.GetBytes(Hang)))
+            {
+                stop.Token.WaitHandle.WaitOne();
+                return;
+            }
+
             context.Response.StatusCode = answer.Status;
-            await context.Response.OutputStream.WriteAsync(answer.Body);
+            context.Response.OutputStream.Write(answer.Body);
             context.Response.Close();
         }
-        catch (Exception e) when (e is OperationCanceledException or HttpListenerException or ObjectDisposedException)
+        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
         {
         }
     }
