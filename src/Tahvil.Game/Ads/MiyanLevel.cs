@@ -1,35 +1,9 @@
 using Tahvil.Game.Shell;
-using Tahvil.Platform.Ads;
-using Tahvil.Platform.Objects;
 
 namespace Tahvil.Game.Ads;
 
 /// <summary>The second interstitial placement, as <see cref="Miyan"/>; <see cref="StartMiyan"/> shows it.</summary>
-public sealed class MiyanLevel : Behaviour
+public sealed class MiyanLevel : PlacementInterstitial
 {
-    private PlacementAdListener? listener;
-
-    private string Placement => Engine.Services.Find<GameOptions>()?.AdLevelInterstitialPlacement ?? "";
-
-    protected override void Started()
-    {
-        var network = PlacementAdNetwork.Of(Engine);
-        network.PrepareInterstitial(Placement);
-        listener = new PlacementAdListener(SceneObject);
-        listener.Error += OnError;
-        listener.InterstitialLoaded += OnInterstitialAdLoaded;
-        network.AddListener(listener);
-    }
-
-    public void Showww()
-    {
-        var network = PlacementAdNetwork.Of(Engine);
-        if (network.IsLoaded(Placement)) network.Show(Placement);
-    }
-
-    public void OnError(object? caller, PlacementAdError error) => PlacementLog.Error(this, error);
-
-    public void OnInterstitialAdLoaded(object? caller, string placementId)
-    {
-    }
+    protected override string Placement => Engine.Services.Find<GameOptions>()?.AdLevelInterstitialPlacement ?? "";
 }
