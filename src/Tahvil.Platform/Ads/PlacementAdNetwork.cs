@@ -24,7 +24,7 @@ public sealed class PlacementAdNetwork : IEngineSystem
     private readonly Engine engine;
     private readonly Random random;
     private readonly List<PlacementAdListener> listeners = [];
-    private readonly List<Pending> queue = [];
+    private readonly AdCallbackQueue queue;
     private readonly Dictionary<string, PlacementAdKind> loading = new(StringComparer.Ordinal);
     private readonly Dictionary<string, PlacementAdKind> loaded = new(StringComparer.Ordinal);
     private readonly Dictionary<string, PlacementBanner> banners = new(StringComparer.Ordinal);
@@ -32,6 +32,7 @@ public sealed class PlacementAdNetwork : IEngineSystem
     public PlacementAdNetwork(Engine engine, int seed = DefaultSeed)
     {
         this.engine = engine;
+        queue = new AdCallbackQueue(engine);
         random = new Random(seed);
     }
 
@@ -127,14 +128,14 @@ public sealed class PlacementAdNetwork : IEngineSystem
         if (banner.IsLoaded || banner.IsLoading || !Alive(banner)) return;
         banner.IsLoading = true;
         var fails = AppId == null || banner.PlacementId.Length == 0 || random.NextDouble() < Options.ErrorRate || random.NextDouble() >= Options.FillRate;
-        queue.Add(new Pending(engine.Clock.FrameCount, engine.Clock.RealTime + Options.FillDelaySeconds, () =>
+        queue.Add(() =>
         {
             banner.IsLoading = false;
             // A banner whose scene has gone, or that found no advert, never loads; banners raise no error.
             if (fails || !Alive(banner)) return;
             banner.IsLoaded = true;
             banner.RaiseLoaded(this);
-        }));
+        }, Options.FillDelaySeconds);
     }
 
     internal void ShowBanner(PlacementBanner banner)
@@ -158,7 +159,7 @@ public sealed class PlacementAdNetwork : IEngineSystem
             : null;
         loading[placementId] = kind;
         var delay = AppId == null || placementId.Length == 0 ? 0f : Options.FillDelaySeconds;
-        queue.Add(new Pending(engine.Clock.FrameCount, engine.Clock.RealTime + delay, () =>
+        queue.Add(() =>
         {
             loading.Remove(placementId);
             if (reason != null)
@@ -169,11 +170,10 @@ public sealed class PlacementAdNetwork : IEngineSystem
 
             loaded[placementId] = kind;
             Tell(listener => listener.RaiseLoaded(this, kind, placementId));
-        }));
+        }, delay);
     }
 
-    private void Later(Action<PlacementAdListener> raise) =>
-        queue.Add(new Pending(engine.Clock.FrameCount, engine.Clock.RealTime, () => Tell(raise)));
+    private void Later(Action<PlacementAdListener> raise) => queue.Add(() => Tell(raise));
 
     /// <summary>Raises an event on every listener whose object is still there; a fault in one is logged and the rest still hear.</summary>
     private void Tell(Action<PlacementAdListener> raise)
@@ -193,24 +193,5 @@ public sealed class PlacementAdNetwork : IEngineSystem
         }
     }
 
-    void IEngineSystem.Input(Engine running)
-    {
-        if (queue.Count == 0) return;
-        var clock = running.Clock;
-        foreach (var item in queue.ToArray())
-        {
-            if (item.Frame >= clock.FrameCount || clock.RealTime + 1e-9 < item.Due) continue;
-            queue.Remove(item);
-            try
-            {
-                item.Deliver();
-            }
-            catch (Exception error)
-            {
-                running.Log.Exception(error);
-            }
-        }
-    }
-
-    private sealed record Pending(long Frame, double Due, Action Deliver);
+    void IEngineSystem.Input(Engine running) => queue.RunDue();
 }

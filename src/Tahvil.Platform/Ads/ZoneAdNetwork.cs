@@ -18,7 +18,7 @@ public sealed class ZoneAdNetwork : IZoneAdNetwork, IEngineSystem
 
     private readonly Engine engine;
     private readonly Random random;
-    private readonly List<Pending> queue = [];
+    private readonly AdCallbackQueue queue;
     private readonly Dictionary<string, string> offers = new(StringComparer.Ordinal);
     private int served;
     private bool initialized;
@@ -27,6 +27,7 @@ public sealed class ZoneAdNetwork : IZoneAdNetwork, IEngineSystem
     public ZoneAdNetwork(Engine engine, int seed = DefaultSeed)
     {
         this.engine = engine;
+        queue = new AdCallbackQueue(engine);
         random = new Random(seed);
     }
 
@@ -132,34 +133,13 @@ public sealed class ZoneAdNetwork : IZoneAdNetwork, IEngineSystem
         Later(() => onOpened(ad));
     }
 
-    void IEngineSystem.Input(Engine running)
-    {
-        if (queue.Count == 0) return;
-        var clock = running.Clock;
-        foreach (var item in queue.ToArray())
-        {
-            if (item.Frame >= clock.FrameCount || clock.RealTime + 1e-9 < item.Due) continue;
-            queue.Remove(item);
-            try
-            {
-                item.Callback();
-            }
-            catch (Exception error)
-            {
-                // A fault in the game's handler must not stop the other callbacks.
-                running.Log.Exception(error);
-            }
-        }
-    }
+    void IEngineSystem.Input(Engine running) => queue.RunDue();
 
-    private void Later(Action callback, float delaySeconds = 0f) =>
-        queue.Add(new Pending(engine.Clock.FrameCount, engine.Clock.RealTime + Math.Max(0f, delaySeconds), callback));
+    private void Later(Action callback, float delaySeconds = 0f) => queue.Add(callback, delaySeconds);
 
     private string NewResponseId()
     {
         served++;
         return string.Create(CultureInfo.InvariantCulture, $"{served:D4}-{random.Next(0x10000000, int.MaxValue):x8}");
     }
-
-    private sealed record Pending(long Frame, double Due, Action Callback);
 }
