@@ -9,7 +9,8 @@ namespace Tahvil.Platform.Desktop;
 /// The game in a window: real time (or a fixed step), the real keyboard, mouse and gamepad, the renderer.
 /// F11 switches full screen. Sound plays when a sound card opens; without one the game runs silently.
 /// </summary>
-public sealed class DesktopHost(Engine engine, GameLoop loop, DesktopOptions options)
+/// <param name="window">The window opened ahead (its size, not the options', counts), or null to open one here.</param>
+public sealed class DesktopHost(Engine engine, GameLoop loop, DesktopOptions options, WindowAhead? window = null)
 {
     public const int Succeeded = 0;
     public const int Failed = 1;
@@ -38,11 +39,14 @@ public sealed class DesktopHost(Engine engine, GameLoop loop, DesktopOptions opt
         if (options.Width <= 0 || options.Height <= 0) throw new ArgumentException($"The window size {options.Width}x{options.Height} is not positive.");
         var fontPath = FontLocator.Find(options.FontPath);
         // Rasterised while the window opens, which takes the main thread a good while.
-        var glyphs = FontAtlas.Prepare(fontPath);
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        var glyphs = window?.GlyphsFor(fontPath) ?? FontAtlas.Prepare(fontPath);
+        if (window != null) window.Take();
+        else
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+        }
         if (!Raylib.IsWindowReady())
         {
             engine.Log.Error("The window could not be opened (no display or no OpenGL 3.3).");

@@ -7,7 +7,9 @@ public sealed record DesktopOptions
 
     public int Height { get; init; } = 720;
 
-    public string Title { get; init; } = "Tahvil — تحویل";
+    public const string GameTitle = "Tahvil — تحویل";
+
+    public string Title { get; init; } = GameTitle;
 
     /// <summary>A TTF with Latin and the Arabic presentation forms; null or empty searches the usual places.</summary>
     public string? FontPath { get; init; }

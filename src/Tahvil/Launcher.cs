@@ -54,11 +54,52 @@ public static class Launcher
             return BadArguments;
         }
 
+        // Opening the window takes the main thread a good while, so it opens hidden while a worker reads the
+        // settings, opens the saves and builds the game; it shows once the game runs in it. A setting that
+        // stops the game, or a second copy, closes it unseen.
+        if (!options.Headless && Platform.Desktop.DesktopHost.HasDisplay())
+        {
+            using var window = new Platform.Desktop.WindowAhead();
+            var preparing = Task.Run(() => Prepare(options, dataDir, baseSettings, userSettings, errors, started, window));
+            try
+            {
+                window.Open(options.Width, options.Height, Platform.Desktop.DesktopOptions.GameTitle);
+            }
+            catch
+            {
+                // The game made meanwhile lets go of its files and saves before the fault goes on.
+                try
+                {
+                    preparing.Result.Dispose();
+                }
+                catch (AggregateException)
+                {
+                    // The window's fault is the one to tell.
+                }
+                throw;
+            }
+
+            return Play(preparing.GetAwaiter().GetResult(), options, output, errors, window);
+        }
+
+        return Play(Prepare(options, dataDir, baseSettings, userSettings, errors, started, window: null), options, output, errors, window: null);
+    }
+
+    private static int Play(PreparedGame prepared, CommandLineOptions options, TextWriter output, TextWriter errors, Platform.Desktop.WindowAhead? window)
+    {
+        if (prepared.ExitCode is { } failed) return failed;
+        using (prepared) return RunGame(prepared, options, output, errors, window);
+    }
+
+    // Everything but the window: the settings, the replay, the font check, the data folder's lock, the log,
+    // the saves and the game with its first scene loaded. Safe on a worker thread; draws nothing.
+    private static PreparedGame Prepare(CommandLineOptions options, string dataDir, string baseSettings, string userSettings, TextWriter errors, long started, Platform.Desktop.WindowAhead? window)
+    {
         var loaded = SettingsLoader.Load(baseSettings, userSettings, SettingsLoader.ProcessEnvironment(), dataDir);
         if (!loaded.Succeeded)
         {
             errors.WriteLine($"tahvil: {loaded.Error}");
-            return BadArguments;
+            return PreparedGame.Failed(BadArguments);
         }
 
         IReadOnlyList<InputEvent>? replay = null;
@@ -71,20 +112,21 @@ public static class Launcher
             catch (Exception e) when (e is IOException or InputLogException or UnauthorizedAccessException)
             {
                 errors.WriteLine($"tahvil: cannot replay '{options.ReplayFile}': {e.Message}");
-                return BadArguments;
+                return PreparedGame.Failed(BadArguments);
             }
         }
 
         var settings = loaded.Settings!;
-        if (ChooseFont(settings.FontPath, needed: !options.Headless, errors) is not { } fontPath) return BadArguments;
+        if (ChooseFont(settings.FontPath, needed: !options.Headless, errors) is not { } fontPath) return PreparedGame.Failed(BadArguments);
+        if (fontPath.Length > 0) window?.PrepareFont(fontPath);
 
         if (!options.Headless && !Platform.Desktop.DesktopHost.HasDisplay())
         {
             errors.WriteLine("tahvil: there is no display. Start it under a virtual screen: xvfb-run -a -s \"-screen 0 1280x720x24\" ./play   (or run with --headless)");
-            return BadArguments;
+            return PreparedGame.Failed(BadArguments);
         }
 
-        return RunGame(options, settings with { FontPath = fontPath }, dataDir, replay, output, errors, started);
+        return Assemble(options, settings with { FontPath = fontPath }, dataDir, replay, errors, started);
     }
 
     // The font is checked before the loop: one that lacks the Persian forms would draw "?" for every letter.
@@ -111,7 +153,7 @@ public static class Launcher
     public static string DefaultDataFolder() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Tahvil");
 
-    private static int RunGame(CommandLineOptions options, GameSettings settings, string dataDir, IReadOnlyList<InputEvent>? replay, TextWriter output, TextWriter errors, long started)
+    private static PreparedGame Assemble(CommandLineOptions options, GameSettings settings, string dataDir, IReadOnlyList<InputEvent>? replay, TextWriter errors, long started)
     {
         // Taken before the log or the store is touched, so a second copy changes nothing of the first one's.
         DataFolderLock? folderLock;
@@ -122,40 +164,53 @@ public static class Launcher
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             errors.WriteLine($"tahvil: the data folder '{dataDir}' cannot be written ({e.Message})");
-            return BadArguments;
+            return PreparedGame.Failed(BadArguments);
         }
         if (folderLock == null)
         {
             errors.WriteLine($"tahvil: the game is already running with the data folder '{dataDir}'");
-            return BadArguments;
+            return PreparedGame.Failed(BadArguments);
         }
 
-        using var heldLock = folderLock;
-        var log = new Log();
-        using var logFile = LogFile.Open(log, Path.Combine(dataDir, LogFileName), errors);
-        using var prefs = PrefStore.Open(dataDir, log);
-        using var root = GameRoot.Build(settings, prefs, log, launcher: options.Headless ? null : Platform.Desktop.ProcessAddressLauncher.Find());
-        var (engine, loop) = (root.Engine, root.Loop);
-        Platform.Input.ControlFile.Attach(Platform.Input.ControlMap.Of(engine), Path.Combine(dataDir, Platform.Input.ControlFile.FileName), log);
+        var game = new PreparedGame(settings, replay, folderLock);
+        try
+        {
+            var log = game.Log;
+            game.LogFile = LogFile.Open(log, Path.Combine(dataDir, LogFileName), errors);
+            game.Prefs = PrefStore.Open(dataDir, log);
+            game.Root = GameRoot.Build(settings, game.Prefs, log, launcher: options.Headless ? null : Platform.Desktop.ProcessAddressLauncher.Find());
+            var (engine, loop) = (game.Root.Engine, game.Root.Loop);
+            Platform.Input.ControlFile.Attach(Platform.Input.ControlMap.Of(engine), Path.Combine(dataDir, Platform.Input.ControlFile.FileName), log);
 
-        using var recorder = options.RecordFile != null ? new InputRecorder(options.RecordFile) : null;
-        WireInput(loop, replay, recorder);
+            game.Recorder = options.RecordFile != null ? new InputRecorder(options.RecordFile) : null;
+            WireInput(loop, replay, game.Recorder);
 
-        ReportFirstGarageFrame(loop, log, started);
-        ReportSceneChanges(loop, log);
-        engine.Scenes.LoadNow(options.Scene);
-        log.Message($"Tahvil started in scene {engine.Scenes.ActiveIndex} ({engine.Scenes.ActiveName}); saves in {dataDir}");
+            ReportFirstGarageFrame(loop, log, started);
+            ReportSceneChanges(loop, log);
+            engine.Scenes.LoadNow(options.Scene);
+            log.Message($"Tahvil started in scene {engine.Scenes.ActiveIndex} ({engine.Scenes.ActiveName}); saves in {dataDir}");
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
+    }
 
+    private static int RunGame(PreparedGame game, CommandLineOptions options, TextWriter output, TextWriter errors, Platform.Desktop.WindowAhead? window)
+    {
+        var (engine, loop) = (game.Root!.Engine, game.Root.Loop);
         int exitCode;
         if (options.Headless)
         {
-            var frames = HeadlessFrames(options.Frames, replay);
+            var frames = HeadlessFrames(options.Frames, game.Replay);
             new HeadlessHost(loop, options.FixedDelta ?? 1f / 60f).Step(frames);
             exitCode = 0;
         }
         else
         {
-            var desktop = new Platform.Desktop.DesktopHost(engine, loop, GameRoot.Desktop(settings, options, replaying: replay != null));
+            var desktop = new Platform.Desktop.DesktopHost(engine, loop, GameRoot.Desktop(game.Settings, options, replaying: game.Replay != null), window);
             exitCode = desktop.Run();
         }
 

@@ -69,16 +69,22 @@ public class DesktopSmokeTests
         Assert.Contains("--frames", output, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void A_bad_cipher_key_stops_the_start_and_names_the_setting_but_not_the_key()
+    // With a display the window opens (hidden) while the settings are read, so a refused start must close it and end the same way.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bad_cipher_key_stops_the_start_and_names_the_setting_but_not_the_key(bool window)
     {
         var folder = Directory.CreateTempSubdirectory("tahvil-key-");
         var settings = Path.Combine(folder.FullName, "user.json");
         File.WriteAllText(settings, "{ \"CipherKey\": \"short-key!\" }");
-        var (exit, output) = GameProcess.Run(window: false, TimeSpan.FromMinutes(1), "--headless", "--frames", "1", "--data-dir", folder.FullName, "--settings", settings);
+        string[] args = ["--frames", "1", "--data-dir", folder.FullName, "--settings", settings];
+        var (exit, output) = GameProcess.Run(window, TimeSpan.FromMinutes(1), window ? args : ["--headless", .. args]);
         Assert.Equal(2, exit);
         Assert.Contains("CipherKey", output, StringComparison.Ordinal);
         Assert.DoesNotContain("short-key!", output, StringComparison.Ordinal);
+        // Refused before the saves or the log were touched.
+        Assert.Equal(["user.json"], folder.GetFiles().Select(f => f.Name));
         folder.Delete(recursive: true);
     }
 }
