@@ -31,12 +31,13 @@ public static class TahvilGame
         DrivingShortcuts.DefineActions(ControlMap.Of(engine));
         // The city's meshes go to the GPU while the garage shows, once its plan is made.
         var warmUp = RenderWarmUp.Of(engine);
-        // Its reflection is captured there too: six views are too long for the city's first frame.
+        // Its reflection is captured there too, and the mini-map's first tiles drawn: six views and four
+        // tiles are too long for the city's first frame.
         warmUp.Add(CityPlan.Made, reflections =>
         {
             var city = CarMaterials.Of(engine).Reflections.City;
             reflections.Add(city);
-            return CityAhead.Build(CityPlan.Made.GetAwaiter().GetResult(), city);
+            return CityAhead.Build(CityPlan.Made.GetAwaiter().GetResult(), city, MiniMapPictures.Of(engine));
         });
         // Once the city is up it is drawn for real; drawing it ahead then would only cost a frame.
         engine.Scenes.Loaded += scene =>

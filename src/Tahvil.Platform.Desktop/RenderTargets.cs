@@ -19,6 +19,14 @@ internal sealed class RenderTargets : IDisposable
         return entry.Value;
     }
 
+    /// <summary>As <see cref="Get"/>, and never freed by a sweep: drawn ahead for a scene to come.</summary>
+    public RenderTexture2D Keep(EngineRenderTexture target, long frame)
+    {
+        var texture = Get(target, frame);
+        cache.Find(target.Id)!.Kept = true;
+        return texture;
+    }
+
     /// <summary>The target of a render texture if a camera has drawn into it already.</summary>
     public bool TryGet(EngineRenderTexture target, out RenderTexture2D texture)
     {

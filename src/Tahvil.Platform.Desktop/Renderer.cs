@@ -13,11 +13,6 @@ public sealed class Renderer : IDisposable
 {
     private const int SweepEveryFrames = 120;
 
-    // A scene to come is drawn ahead only once the current one has shown this long: its first frames are
-    // what the player waits for.
-    private const int WarmUpAfterFrames = 30;
-    private const int WarmUpSize = 64;
-
     private readonly Engine engine;
     private readonly FrameScene scene = new();
     private readonly MeshCache meshes = new();
@@ -31,9 +26,7 @@ public sealed class Renderer : IDisposable
     private readonly GuiPainter gui;
     private readonly ShadowPass shadows = new();
     private readonly QualitySettings fallbackQuality = new();
-    private readonly FrameScene ahead = new();
-    private Scenes.Scene? shownScene;
-    private int shownFrames;
+    private readonly AheadDrawing ahead;
     private long frame;
 
     public Renderer(Engine engine, string fontPath)
@@ -49,6 +42,8 @@ public sealed class Renderer : IDisposable
         engine.Services.Add<ITextRasterizer>(new FontTextRasterizer(font));
         cubes = new CubeCaptures(engine.Log);
         sceneRenderer = new SceneRenderer(meshes, textures, cubes);
+        ahead = new AheadDrawing(engine, meshes, targets, cubes, sceneRenderer,
+            (scene, camera, width, height) => SunShadow(scene, camera, engine.Services.Find<QualitySettings>() ?? fallbackQuality, width, height));
         grading = new ShaderProgram("grading", ShaderSources.ScreenVertex, ShaderSources.GradingFragment);
         ui = new UiRenderer(engine, font, textures, targets);
         gui = new GuiPainter(engine, font);
@@ -70,7 +65,7 @@ public sealed class Renderer : IDisposable
         var qualitySettings = engine.Services.Find<QualitySettings>() ?? fallbackQuality;
         var quality = qualitySettings.Current;
         scene.Gather(engine);
-        WarmUpAhead(qualitySettings);
+        ahead.Run(quality, frame);
         cubes.Update(scene, sceneRenderer, quality, frame);
 
         foreach (var camera in scene.Cameras)
@@ -152,44 +147,6 @@ public sealed class Renderer : IDisposable
         if (mode == ShadowMode.None) return null;
         var t = main.Transform;
         return shadows.Render(scene, meshes, sun, mode, quality.Current, t.Position, Vector3.Normalize(t.Forward), main.CullingMask, frame, width, height);
-    }
-
-    /// <summary>
-    /// Uploads the meshes of a scene to come and draws it once off screen, with and without the sun's shadows,
-    /// so its programs are ready (the software rasteriser compiles each on its first draw) before its first frame.
-    /// </summary>
-    private void WarmUpAhead(QualitySettings quality)
-    {
-        if (!ReferenceEquals(engine.Scenes.Active, shownScene))
-        {
-            shownScene = engine.Scenes.Active;
-            shownFrames = 0;
-        }
-
-        if (++shownFrames < WarmUpAfterFrames || engine.Services.Find<RenderWarmUp>() is not { Pending: > 0 } warmUp || !warmUp.TryTake(out var root, out var reflections)) return;
-        var timer = System.Diagnostics.Stopwatch.StartNew();
-        ahead.GatherTree(root);
-        foreach (var item in ahead.Renderers) meshes.Keep(item.Mesh!, frame);
-        if (ahead.Cameras.FirstOrDefault() is { } camera)
-        {
-            var target = Raylib.LoadRenderTexture(WarmUpSize, WarmUpSize);
-            Raylib.BeginTextureMode(target);
-            sceneRenderer.Render(ahead, camera, quality.Current, WarmUpSize, WarmUpSize, frame);
-            Raylib.EndTextureMode();
-            if (SunShadow(ahead, camera, quality, WarmUpSize, WarmUpSize) is { } shadow)
-            {
-                Raylib.BeginTextureMode(target);
-                sceneRenderer.Render(ahead, camera, quality.Current, WarmUpSize, WarmUpSize, frame, shadow);
-                Raylib.EndTextureMode();
-            }
-
-            Raylib.UnloadRenderTexture(target);
-        }
-
-        foreach (var map in reflections) cubes.Update(map, ahead, sceneRenderer, quality.Current, frame);
-
-        engine.Log.Message(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"Drew {root.Name} ahead of its scene ({ahead.Renderers.Count} meshes uploaded and kept) in {timer.Elapsed.TotalMilliseconds:0.0} ms"));
     }
 
     private void DrawGraded(RenderTexture2D target, ColorGrading settings, int width, int height)

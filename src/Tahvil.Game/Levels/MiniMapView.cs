@@ -57,11 +57,11 @@ public sealed class MiniMapView : Behaviour
         return MathF.Abs(dx) < HalfSize + reach.X && MathF.Abs(dz) < HalfSize + reach.Y;
     }
 
-    private bool IsNear(Vector3 tileCentre)
+    /// <summary>Whether a tile is near enough to a view of <paramref name="halfSize"/> metres round <paramref name="centre"/> to be drawn.</summary>
+    public static bool IsNear(Vector2 tileCentre, Vector2 centre, float halfSize, float tileSize, float ahead)
     {
-        var reach = HalfSize + TileSize / 2 + Ahead;
-        var centre = Centre;
-        return MathF.Abs(tileCentre.X - centre.X) < reach && MathF.Abs(tileCentre.Z - centre.Y) < reach;
+        var reach = halfSize + tileSize / 2 + ahead;
+        return MathF.Abs(tileCentre.X - centre.X) < reach && MathF.Abs(tileCentre.Y - centre.Y) < reach;
     }
 
     protected override void LateFrame()
@@ -75,7 +75,7 @@ public sealed class MiniMapView : Behaviour
             var shown = Place(rect, centre, size);
             // Out of view a tile is not drawn at all, not merely clipped away.
             tile.Alpha = shown ? 1f : 0f;
-            if (i < TileCameras.Length && !TileCameras[i].IsEnabled && IsNear(centre)) TileCameras[i].IsEnabled = true;
+            if (i < TileCameras.Length && !TileCameras[i].IsEnabled && IsNear(TileCentres[i], Centre, HalfSize, TileSize, Ahead)) TileCameras[i].IsEnabled = true;
         }
     }
 }

@@ -7,15 +7,18 @@ namespace Tahvil.Game.Scenes;
 
 /// <summary>
 /// The city's static part as the renderer gets it ready while the garage shows: its chunks, ground and lamps
-/// from the plan, its sun, and a camera where the city's camera starts. It belongs to no scene.
+/// from the plan, its sun, a camera where the city's camera starts and the cameras of the mini-map's tiles
+/// round the spawn point. It belongs to no scene.
 /// </summary>
 public static class CityAhead
 {
     /// <param name="reflection">When given, captured of these objects from where the city captures its own, so the city can use it as it is.</param>
-    public static SceneObject Build(CityPlan plan, CubeMap? reflection = null)
+    /// <param name="map">When given, the tiles the map shows first are drawn into its pictures, which the city then shows as they are.</param>
+    public static SceneObject Build(CityPlan plan, CubeMap? reflection = null, MiniMapPictures? map = null)
     {
         var root = new SceneObject("City");
         CityBuilder.Build(root, plan);
+        if (map != null) MapTiles(root, plan, map);
         var sun = new SceneObject("Sun", root).AddComponent(new Light
         {
             Kind = LightKind.Directional,
@@ -30,5 +33,14 @@ public static class CityAhead
         var camera = eye.AddComponent(new Camera { FieldOfView = CityScene.CameraFieldOfView, Far = CityScene.CameraFar });
         if (reflection != null) Models.Cars.SceneReflections.Capture(reflection, [root], CityScene.ReflectionEye(plan.SpawnPosition), camera);
         return root;
+    }
+
+    private static void MapTiles(SceneObject root, CityPlan plan, MiniMapPictures map)
+    {
+        MiniMapPictures.ShowOnMap(root);
+        var shots = new SceneObject("MiniMapPicture", root);
+        var spawn = new Vector2(plan.SpawnPosition.X, plan.SpawnPosition.Z);
+        for (var i = 0; i < map.Centres.Count; i++)
+            if (Levels.MiniMapView.IsNear(map.Centres[i], spawn, CityAids.MapHalfSize, MiniMapPictures.TileSize, MiniMapPictures.Ahead)) map.AddCamera(shots, i);
     }
 }

@@ -21,15 +21,7 @@ public static partial class CityAids
     /// <summary>The render layer of the city's own meshes, the one layer the map's picture shows.</summary>
     public const int PictureLayer = 9;
 
-    // The city's wall stands 328 m out and the view reaches 45 m past the car: 5 x 160 m covers it all.
-    // One camera a tile, so each picks the street lights nearest to its own part of the city.
-    private const int PictureTiles = 5;
-    private const float TileSize = 160f;
-
-    // 3.2 pixels a metre, a little finer than the 2.6 a metre the view shows in a 1280x720 window.
-    private const int TilePixels = 512;
     private const float ViewSize = 236f;
-    private static readonly Color MapBackground = Color.FromHex("#26302B");
 
     private static MiniMap BuildMiniMap(CityContext city, LevelManager? levels)
     {
@@ -45,7 +37,7 @@ public static partial class CityAids
         frame.OutlineColor = Theme.Accent;
         var viewObject = new SceneObject("Map", frame.SceneObject);
         viewObject.AddComponent<UiRect>().Stretch(8).ClipChildren = true;
-        viewObject.AddComponent<Image>().Color = MapBackground;
+        viewObject.AddComponent<Image>().Color = MiniMapPictures.Background;
         var view = viewObject.AddComponent<MiniMapView>();
         view.miniMap = map;
         view.HalfSize = MapHalfSize;
@@ -88,50 +80,31 @@ public static partial class CityAids
     /// <summary>The city's own meshes go on the picture's layer, and one camera a tile draws them once.</summary>
     private static void BuildPicture(CityContext city, MiniMapView view)
     {
-        if (city.Scene.Roots.FirstOrDefault(r => r.Name == CityBuilder.RootName) is { } root)
-            foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) renderer.Layer = PictureLayer;
+        if (city.Scene.Roots.FirstOrDefault(r => r.Name == CityBuilder.RootName) is { } root) MiniMapPictures.ShowOnMap(root);
 
+        var pictures = MiniMapPictures.Of(city.Scene.Engine);
         var cameras = city.Scene.CreateObject("MiniMapPicture");
         var tiles = new List<Image>();
         var shots = new List<Camera>();
-        var centres = new List<Vector2>();
-        var first = -(PictureTiles - 1) / 2f * TileSize;
-        for (var i = 0; i < PictureTiles; i++)
+        for (var i = 0; i < pictures.Textures.Count; i++)
         {
-            for (var j = 0; j < PictureTiles; j++)
-            {
-                var centre = new Vector2(first + i * TileSize, first + j * TileSize);
-                var picture = new RenderTexture($"MiniMap {i} {j}", TilePixels, TilePixels);
-                var shot = new SceneObject($"Tile {i} {j}", cameras);
-                shot.Transform.SetPositionAndRotation(new Vector3(centre.X, MapHeight, centre.Y), Transform.Euler(new Vector3(90, 0, 0)));
-                var camera = shot.AddComponent<Camera>();
-                camera.Orthographic = true;
-                camera.OrthographicSize = TileSize / 2;
-                camera.Near = 1f;
-                camera.Far = MapHeight + 20f;
-                camera.Sky = false;
-                camera.Background = MapBackground;
-                camera.CullingMask = 1 << PictureLayer;
-                camera.TargetTexture = picture;
-                camera.DrawOnce = true;
-                camera.IsEnabled = false;
-
-                var tile = new SceneObject("Map " + shot.Name, view.SceneObject);
-                tile.AddComponent<UiRect>().Anchor(0.5f, 0.5f);
-                var image = tile.AddComponent<Image>();
-                image.RenderTexture = picture;
-                image.RaycastTarget = false;
-                image.Alpha = 0f;
-                tiles.Add(image);
-                shots.Add(camera);
-                centres.Add(centre);
-            }
+            var camera = pictures.AddCamera(cameras, i);
+            camera.IsEnabled = false;
+            var tile = new SceneObject("Map " + camera.SceneObject.Name, view.SceneObject);
+            tile.AddComponent<UiRect>().Anchor(0.5f, 0.5f);
+            var image = tile.AddComponent<Image>();
+            image.RenderTexture = pictures.Textures[i];
+            image.RaycastTarget = false;
+            image.Alpha = 0f;
+            tiles.Add(image);
+            shots.Add(camera);
         }
 
-        view.TileSize = TileSize;
+        view.TileSize = MiniMapPictures.TileSize;
+        view.Ahead = MiniMapPictures.Ahead;
         view.Tiles = [.. tiles];
         view.TileCameras = [.. shots];
-        view.TileCentres = [.. centres];
+        view.TileCentres = [.. pictures.Centres];
     }
 
     private static MiniMapIcon Icon(SceneObject view, string name, MiniMapView mapView, SceneObject? target, Vector2 size, Texture? sprite, Color color)

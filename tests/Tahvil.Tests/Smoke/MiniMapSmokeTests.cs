@@ -10,16 +10,36 @@ public class MiniMapSmokeTests
     private const int Top = 720 - 18 - 252 + 8;
     private const int Side = 236;
 
-    [Fact]
-    public void The_city_picture_fills_the_map_and_the_cars_arrow_is_in_its_middle()
+    // Straight into the city, which draws its own tiles; or through the garage, where the tiles round the
+    // spawn point are drawn ahead and the city shows them as they are.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_city_picture_fills_the_map_and_the_cars_arrow_is_in_its_middle(bool throughGarage)
     {
         var folder = Directory.CreateTempSubdirectory("tahvil-map-");
         var shot = Path.Combine(folder.FullName, "map.png");
+        var replay = Path.Combine(folder.FullName, "city.jsonl");
+        // The garage's "with traffic" button, pressed after a second and a half.
+        File.WriteAllLines(replay,
+        [
+            """{"frame":90,"kind":"mouse","x":440,"y":656,"button":"left","down":true}""",
+            """{"frame":92,"kind":"mouse","x":440,"y":656,"button":"left","down":false}""",
+        ]);
+        string[] way = throughGarage ? ["--frames", "120", "--replay", replay] : ["--scene", "2", "--frames", "30"];
 
         var (exit, output) = GameProcess.Run(window: true, TimeSpan.FromMinutes(2),
-            "--data-dir", folder.FullName, "--scene", "2", "--frames", "30", "--fixed-delta", "0.0166667", "--screenshot", shot);
+            ["--data-dir", folder.FullName, .. way, "--fixed-delta", "0.0166667", "--screenshot", shot]);
 
         Assert.True(exit == 0, $"exit code {exit}:\n{output}");
+        if (throughGarage)
+        {
+            var log = File.ReadAllLines(Path.Combine(folder.FullName, "tahvil.log"));
+            var ahead = Array.FindIndex(log, l => l.Contains("Drew City ahead of its scene", StringComparison.Ordinal) && !l.Contains(" 0 pictures", StringComparison.Ordinal));
+            var city = Array.FindIndex(log, l => l.Contains("first frame of scene 2 (City)", StringComparison.Ordinal));
+            Assert.True(ahead >= 0 && city > ahead, string.Join("\n", log));
+        }
+
         var image = PngImage.Read(shot);
         var colours = new HashSet<(byte, byte, byte)>();
         var dark = 0;

@@ -1,0 +1,162 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Tahvil.Platform.Objects;
+using Tahvil.Platform.Rendering;
+using EngineCamera = Tahvil.Platform.Rendering.Camera;
+
+namespace Tahvil.Platform.Desktop;
+
+/// <summary>
+/// Gets a scene to come ready while the current one shows, a little each frame so the current one never
+/// stalls: its meshes uploaded and kept, its programs compiled by drawing it once off screen with and without
+/// the sun's shadows, its cube maps drawn a view a frame, and the pictures of its cameras with a target texture
+/// (drawn once) drawn one a frame and kept.
+/// </summary>
+internal sealed class AheadDrawing(Engine engine, MeshCache meshes, RenderTargets targets, CubeCaptures cubes, SceneRenderer renderer,
+    Func<FrameScene, EngineCamera, int, int, ShadowView?> sunShadow)
+{
+    // A scene to come is drawn ahead only once the current one has shown this long: its first frames are
+    // what the player waits for.
+    private const int AfterFrames = 30;
+    private const int ProgramsSize = 64;
+
+    // About a quarter of a garage frame: the uploads go on over a few frames.
+    private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(6);
+
+    private readonly FrameScene ahead = new();
+    private readonly List<Rendering.Mesh> uploads = [];
+    private readonly List<EngineCamera> pictures = [];
+    private readonly Stopwatch busy = new();
+    private Scenes.Scene? shownScene;
+    private int shownFrames;
+    private SceneObject? root;
+    private IReadOnlyList<CubeMap> reflections = [];
+    private EngineCamera? view;
+    private Step step;
+    private int next;
+    private int frames;
+
+    private enum Step
+    {
+        Upload,
+        Plain,
+        Shadowed,
+        Reflections,
+        Pictures,
+    }
+
+    /// <summary>Does this frame's share.</summary>
+    public void Run(QualityLevel quality, long frame)
+    {
+        if (!ReferenceEquals(engine.Scenes.Active, shownScene))
+        {
+            // The scene it was for may be here now; it draws for itself from here on.
+            shownScene = engine.Scenes.Active;
+            shownFrames = 0;
+            if (root != null) cubes.DropPartial();
+            root = null;
+        }
+
+        if (++shownFrames < AfterFrames) return;
+        if (root == null && !Take()) return;
+        busy.Start();
+        frames++;
+        switch (step)
+        {
+            case Step.Upload:
+                Upload(frame);
+                break;
+            case Step.Plain:
+                DrawPrograms(quality, frame, null);
+                step = Step.Shadowed;
+                break;
+            case Step.Shadowed:
+                if (view != null) DrawPrograms(quality, frame, sunShadow(ahead, view, ProgramsSize, ProgramsSize));
+                step = Step.Reflections;
+                break;
+            case Step.Reflections:
+                if (next < reflections.Count && cubes.DrawNextFace(reflections[next], ahead, renderer, quality, frame)) next++;
+                if (next >= reflections.Count) (step, next) = (Step.Pictures, 0);
+                break;
+            case Step.Pictures:
+                if (next < pictures.Count) DrawPicture(pictures[next++], quality, frame);
+                if (next >= pictures.Count) Finish();
+                break;
+        }
+
+        busy.Stop();
+    }
+
+    private bool Take()
+    {
+        if (engine.Services.Find<RenderWarmUp>() is not { Pending: > 0 } warmUp) return false;
+        busy.Restart();
+        if (!warmUp.TryTake(out var made, out var maps))
+        {
+            busy.Reset();
+            return false;
+        }
+
+        root = made;
+        reflections = maps;
+        ahead.GatherTree(made);
+        uploads.Clear();
+        foreach (var item in ahead.Renderers) uploads.Add(item.Mesh!);
+        pictures.Clear();
+        view = null;
+        foreach (var camera in ahead.Cameras)
+        {
+            if (camera.TargetTexture != null) pictures.Add(camera);
+            else view ??= camera;
+        }
+
+        (step, next, frames) = (Step.Upload, 0, 0);
+        busy.Stop();
+        return true;
+    }
+
+    private void Upload(long frame)
+    {
+        var timer = Stopwatch.StartNew();
+        do
+        {
+            if (next < uploads.Count) meshes.Keep(uploads[next++], frame);
+        }
+        while (next < uploads.Count && timer.Elapsed < UploadBudget);
+
+        if (next >= uploads.Count) (step, next) = (Step.Plain, 0);
+    }
+
+    private void DrawPrograms(QualityLevel quality, long frame, ShadowView? shadow)
+    {
+        if (view == null) return;
+        var target = Raylib.LoadRenderTexture(ProgramsSize, ProgramsSize);
+        Raylib.BeginTextureMode(target);
+        renderer.Render(ahead, view, quality, ProgramsSize, ProgramsSize, frame, shadow);
+        Raylib.EndTextureMode();
+        Raylib.UnloadRenderTexture(target);
+    }
+
+    private void DrawPicture(EngineCamera camera, QualityLevel quality, long frame)
+    {
+        var texture = camera.TargetTexture!;
+        if (targets.TryGet(texture, out _) && camera.DrawOnce) return;
+        var target = targets.Keep(texture, frame);
+        Raylib.BeginTextureMode(target);
+        renderer.Render(ahead, camera, quality, texture.Width, texture.Height, frame);
+        Raylib.EndTextureMode();
+    }
+
+    private void Finish()
+    {
+        engine.Log.Message(string.Create(CultureInfo.InvariantCulture,
+            $"Drew {root!.Name} ahead of its scene ({uploads.Count} meshes uploaded and kept, {pictures.Count} pictures) over {frames} frames in {busy.Elapsed.TotalMilliseconds:0.0} ms"));
+        root = null;
+        uploads.Clear();
+        pictures.Clear();
+        reflections = [];
+        view = null;
+        busy.Reset();
+    }
+}
