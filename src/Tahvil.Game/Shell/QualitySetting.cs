@@ -22,8 +22,7 @@ public sealed class QualitySetting : Behaviour
         var prefs = this.Prefs();
         if (prefs.GetInt(Keys.QualityFirstOpen) == 0)
         {
-            prefs.SetInt(Keys.QualityLevel, 1);
-            prefs.SetInt(Keys.QualityFirstOpen, 1);
+            prefs.Batch().SetInt(Keys.QualityLevel, 1).SetInt(Keys.QualityFirstOpen, 1).Commit();
         }
 
         ID = prefs.GetInt(Keys.QualityLevel);

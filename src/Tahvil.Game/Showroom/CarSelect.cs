@@ -40,14 +40,16 @@ public sealed class CarSelect : Behaviour
         var prefs = this.Prefs();
         if (prefs.GetInt(Keys.First) == 0)
         {
+            // One commit for all the defaults and the mark that they are there: one wait for the disk, not one
+            // per value, and a crash leaves either all of them or a first run still to come.
+            var defaults = prefs.Batch();
             for (var i = 0; i < Cars.Length; i++)
             {
-                prefs.SetFloat(Keys.HeightB(i), DefaultHeight);
-                prefs.SetFloat(Keys.HeightR(i), DefaultHeight);
+                defaults.SetFloat(Keys.HeightB(i), DefaultHeight);
+                defaults.SetFloat(Keys.HeightR(i), DefaultHeight);
             }
 
-            prefs.SetInt(Keys.Car(0), Keys.CarOwned);
-            prefs.SetInt(Keys.First, 1);
+            defaults.SetInt(Keys.Car(0), Keys.CarOwned).SetInt(Keys.First, 1).Commit();
         }
 
         // Only a car list that shrank between versions can leave the stored one outside it: show the first car.

@@ -1,6 +1,7 @@
 using Tahvil.Game.Coins;
 using Tahvil.Game.Shell;
 using Tahvil.Platform.Objects;
+using Tahvil.Platform.Prefs;
 using Tahvil.Platform.Rendering;
 
 namespace Tahvil.Game.Showroom;
@@ -35,11 +36,12 @@ public sealed class ColorChanger : Behaviour
 
     protected override void Created()
     {
-        var prefs = this.Prefs();
-        if (prefs.GetInt(Keys.FirstOpen) == 0)
+        if (this.Prefs().GetInt(Keys.FirstOpen) == 0)
         {
-            SetDefultColor();
-            prefs.SetInt(Keys.FirstOpen, 1);
+            // The colours and the mark that they are stored go in one commit, as the car defaults do.
+            var defaults = this.Prefs().Batch();
+            SetDefultColor(defaults);
+            defaults.SetInt(Keys.FirstOpen, 1).Commit();
         }
 
         SetCarColor();
@@ -47,9 +49,16 @@ public sealed class ColorChanger : Behaviour
 
     public void SetDefultColor()
     {
+        var defaults = this.Prefs().Batch();
+        SetDefultColor(defaults);
+        defaults.Commit();
+    }
+
+    private void SetDefultColor(PrefBatch defaults)
+    {
         for (var i = 0; i < DefultColor_ID.Length; i++)
         {
-            this.Prefs().SetInt(Keys.CarColor(i), DefultColor_ID[i]);
+            defaults.SetInt(Keys.CarColor(i), DefultColor_ID[i]);
             ApplyTo(i, DefultColor_ID[i]);
         }
     }

@@ -62,11 +62,10 @@ public sealed class PelakChanger : Behaviour
     {
         if (this.Prefs().GetInt(Keys.FirstOpenGGG) == 0)
         {
-            this.Prefs().SetString(Keys.Pelak, DefaultPlate);
+            this.Prefs().Batch().SetString(Keys.Pelak, DefaultPlate).SetInt(Keys.FirstOpenGGG, Keys.PlateWritten).Commit();
             var plates = Engine.FindOneOfType<PelakManager>();
             plates?.SetText(DefaultPlate);
             plates?.inputField?.SetWithoutNotify(DefaultPlate);
-            this.Prefs().SetInt(Keys.FirstOpenGGG, Keys.PlateWritten);
         }
 
         yield return new WaitEndOfFrame();
