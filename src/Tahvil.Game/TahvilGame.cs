@@ -26,6 +26,8 @@ public static class TahvilGame
     public static void Register(Engine engine)
     {
         TrafficSystem.Of(engine).PlayerTag = Tags.PlayerCar;
+        // The garage opens on the stored car: its meshes are made meanwhile, while the window opens.
+        if (engine.Services.Find<Platform.Prefs.PrefStore>() is { } prefs) CarFactory.MakeMeshesAhead(prefs.GetInt(Keys.CarID));
         engine.Services.Add(AdvertCopy.Persian);
         engine.Services.Add(AdvertCopy.Placement);
         DrivingShortcuts.DefineActions(ControlMap.Of(engine));

@@ -22,6 +22,18 @@ public static class CarFactory
     private static readonly Lazy<CarMeshes>[] Meshes =
         [.. CarCatalog.Cars.Select((design, i) => new Lazy<CarMeshes>(() => CarBodyMeshes.Build(design, $"Car{i}")))];
 
+    /// <summary>
+    /// Starts making car <paramref name="index"/>'s meshes on a worker thread; the first copy built takes them
+    /// from there, waiting if they are not done. An index outside the catalog starts nothing.
+    /// </summary>
+    public static void MakeMeshesAhead(int index)
+    {
+        if (index < 0 || index >= Meshes.Length) return;
+        var meshes = Meshes[index];
+        // A fault stays in the lazy value and is thrown to whoever builds the car, as without this.
+        _ = Task.Run(() => meshes.Value);
+    }
+
     /// <summary>One model per catalog car, for showing: it stands where it is put. Each copy gets its own paint.</summary>
     public static IReadOnlyList<SceneModel> Models { get; } = [.. Enumerable.Range(0, CarCatalog.Cars.Count).Select(i => Model(i))];
 
