@@ -54,13 +54,17 @@ public static class Launcher
             return BadArguments;
         }
 
+        PrefStore.LoadLibraryAhead();
+
         // Opening the window takes the main thread a good while, so it opens hidden while a worker reads the
         // settings, opens the saves and builds the game; it shows once the game runs in it. A setting that
         // stops the game, or a second copy, closes it unseen.
         if (!options.Headless && Platform.Desktop.DesktopHost.HasDisplay())
         {
             using var window = new Platform.Desktop.WindowAhead();
-            var preparing = Task.Run(() => Prepare(options, dataDir, baseSettings, userSettings, errors, started, window));
+            // The settings nearly always leave the font to the game: its check begins now, beside theirs.
+            var fontAhead = Task.Run(CheckDefaultFont);
+            var preparing = Task.Run(() => Prepare(options, dataDir, baseSettings, userSettings, errors, started, window, fontAhead));
             try
             {
                 window.Open(options.Width, options.Height, Platform.Desktop.DesktopOptions.GameTitle);
@@ -82,7 +86,7 @@ public static class Launcher
             return Play(preparing.GetAwaiter().GetResult(), options, output, errors, window);
         }
 
-        return Play(Prepare(options, dataDir, baseSettings, userSettings, errors, started, window: null), options, output, errors, window: null);
+        return Play(Prepare(options, dataDir, baseSettings, userSettings, errors, started, window: null, fontAhead: null), options, output, errors, window: null);
     }
 
     private static int Play(PreparedGame prepared, CommandLineOptions options, TextWriter output, TextWriter errors, Platform.Desktop.WindowAhead? window)
@@ -93,7 +97,7 @@ public static class Launcher
 
     // Everything but the window: the settings, the replay, the font check, the data folder's lock, the log,
     // the saves and the game with its first scene loaded. Safe on a worker thread; draws nothing.
-    private static PreparedGame Prepare(CommandLineOptions options, string dataDir, string baseSettings, string userSettings, TextWriter errors, long started, Platform.Desktop.WindowAhead? window)
+    private static PreparedGame Prepare(CommandLineOptions options, string dataDir, string baseSettings, string userSettings, TextWriter errors, long started, Platform.Desktop.WindowAhead? window, Task<FontChecked?>? fontAhead)
     {
         var loaded = SettingsLoader.Load(baseSettings, userSettings, SettingsLoader.ProcessEnvironment(), dataDir);
         if (!loaded.Succeeded)
@@ -117,7 +121,7 @@ public static class Launcher
         }
 
         var settings = loaded.Settings!;
-        if (ChooseFont(settings.FontPath, needed: !options.Headless, errors) is not { } fontPath) return PreparedGame.Failed(BadArguments);
+        if (ChooseFont(settings.FontPath, needed: !options.Headless, errors, fontAhead) is not { } fontPath) return PreparedGame.Failed(BadArguments);
         if (fontPath.Length > 0) window?.PrepareFont(fontPath);
 
         if (!options.Headless && !Platform.Desktop.DesktopHost.HasDisplay())
@@ -131,7 +135,7 @@ public static class Launcher
 
     // The font is checked before the loop: one that lacks the Persian forms would draw "?" for every letter.
     // A configured font is checked even without a window, as any other setting is.
-    private static string? ChooseFont(string configured, bool needed, TextWriter errors)
+    private static string? ChooseFont(string configured, bool needed, TextWriter errors, Task<FontChecked?>? ahead)
     {
         if (configured.Length == 0 && !needed) return "";
         string path;
@@ -144,10 +148,27 @@ public static class Launcher
             errors.WriteLine($"tahvil: {e.Message}");
             return null;
         }
-        if (Platform.Desktop.FontCheck.Problem(path) is not { } problem) return path;
+        var problem = ahead?.Result is { } early && early.Path == path ? early.Problem : Platform.Desktop.FontCheck.Problem(path);
+        if (problem == null) return path;
         var named = configured.Length > 0 ? " (FontPath in the settings)" : "";
         errors.WriteLine($"tahvil: the font '{path}'{named} {problem}");
         return null;
+    }
+
+    private sealed record FontChecked(string Path, string? Problem);
+
+    // Any fault here only means the font is checked again, in its turn, where the fault is told.
+    private static FontChecked? CheckDefaultFont()
+    {
+        try
+        {
+            var path = Platform.Desktop.FontLocator.Find(null);
+            return new FontChecked(path, Platform.Desktop.FontCheck.Problem(path));
+        }
+        catch (Exception)
+        {
+            return null;
+        }
     }
 
     public static string DefaultDataFolder() =>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Microsoft.Data.Sqlite;
 using Tahvil.Platform.Logging;
 using Tahvil.Platform.Storage;
@@ -51,6 +52,12 @@ public sealed class PrefStore : IDisposable
     {
         get { lock (gate) return problem; }
     }
+
+    /// <summary>
+    /// Loads SQLite on a worker thread, which takes tens of milliseconds: begun at launch, it is done by the
+    /// time the store opens (the store waits for it otherwise). Opens no file.
+    /// </summary>
+    public static Task LoadLibraryAhead() => Task.Run(() => RuntimeHelpers.RunClassConstructor(typeof(SqliteConnection).TypeHandle));
 
     /// <summary>Opens or creates <c>prefs.db</c> in <paramref name="folder"/>; never throws for a bad file.</summary>
     public static PrefStore Open(string folder, Log log) => Open(folder, log, TimeProvider.System);
