@@ -6,7 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args is ["startup", ..]) return StartupBenchmark.Run(args.Length > 1 ? args[1] : null);
+        if (args is ["startup", ..]) return StartupBenchmark.Run(args.Length > 1 && args[1] != "runs" ? args[1] : null, Number(args, "runs") ?? StartupBenchmark.DefaultRuns);
         if (args is ["scene-change", ..]) return SceneChangeBenchmark.Run(args.Length > 1 ? args[1] : null);
         if (args is ["city-headless", ..]) return CityHeadlessBenchmark.Run();
         if (args is ["city-desktop", ..]) return CityDesktopBenchmark.Run(dressed: args.Contains("dressed"), shots: ShotsFolder(args), frames: Frames(args) ?? CityDesktopBenchmark.MeasuredFrames);
@@ -19,9 +19,12 @@ public static class Program
     }
 
     /// <summary>The number after "frames".</summary>
-    private static int? Frames(string[] args)
+    private static int? Frames(string[] args) => Number(args, "frames");
+
+    /// <summary>The positive number after <paramref name="name"/>.</summary>
+    private static int? Number(string[] args, string name)
     {
-        var at = Array.IndexOf(args, "frames");
+        var at = Array.IndexOf(args, name);
         return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0 ? n : null;
     }
 

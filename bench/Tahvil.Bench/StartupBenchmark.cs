@@ -6,52 +6,74 @@ namespace Tahvil.Bench;
 
 /// <summary>
 /// Time from the program's start (its Main) to the first drawn garage frame, as the game itself reports it in its log,
-/// over several fresh runs, in the window (under Xvfb when there is no display) and headless.
+/// over several runs: in the window (under Xvfb when there is no display) with a fresh data folder each time (a first
+/// start, which stores the defaults), in the window with one kept folder (it already holds them), and headless.
 /// </summary>
 public static partial class StartupBenchmark
 {
-    private const int Runs = 5;
+    public const int DefaultRuns = 5;
 
     /// <summary>Times the game at <paramref name="game"/> (a Tahvil.dll, such as the ReadyToRun one ./play runs), or the Release build.</summary>
-    public static int Run(string? game = null)
+    public static int Run(string? game = null, int runs = DefaultRuns)
     {
         var dll = game != null ? Path.GetFullPath(game) : FindGame();
         Console.WriteLine($"game: {dll}");
-        foreach (var window in new[] { true, false })
+        foreach (var (name, window, kept) in new[] { ("window  ", true, false), ("kept    ", true, true), ("headless", false, false) })
         {
-            var times = new List<double>();
-            for (var i = 0; i < Runs; i++) times.Add(OneRun(dll, window));
-            times.Sort();
+            var times = Times(dll, window, kept, runs);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{(window ? "window  " : "headless")}: first garage frame after {times[Runs / 2]:0} ms (median of {Runs}; min {times[0]:0}, max {times[^1]:0})"));
+                $"{name}: first garage frame after {times[runs / 2]:0} ms (median of {runs}; min {times[0]:0}, max {times[^1]:0})"));
         }
 
         return 0;
     }
 
-    private static double OneRun(string dll, bool window)
+    private static List<double> Times(string dll, bool window, bool kept, int runs)
     {
-        var data = Directory.CreateTempSubdirectory("tahvil-startup-");
+        var times = new List<double>();
+        var folder = kept ? Directory.CreateTempSubdirectory("tahvil-startup-") : null;
         try
         {
-            var start = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            var needsScreen = window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-            start.FileName = needsScreen ? "xvfb-run" : "dotnet";
-            if (needsScreen) foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) start.ArgumentList.Add(a);
-            foreach (var a in new[] { dll, "--data-dir", data.FullName, "--frames", "10" }) start.ArgumentList.Add(a);
-            if (!window) start.ArgumentList.Add("--headless");
-            using var process = Process.Start(start)!;
-            process.StandardOutput.ReadToEnd();
-            process.StandardError.ReadToEnd();
-            process.WaitForExit();
-            var log = File.ReadAllText(Path.Combine(data.FullName, "tahvil.log"));
-            var match = FirstFrame().Match(log);
-            return match.Success ? double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture) : throw new InvalidOperationException("The game did not report its first garage frame:\n" + log);
+            // The kept folder's first start stores the defaults; the ones timed after it find them there.
+            if (folder != null) OneRun(dll, window, folder);
+            for (var i = 0; i < runs; i++)
+            {
+                var data = folder ?? Directory.CreateTempSubdirectory("tahvil-startup-");
+                try
+                {
+                    times.Add(OneRun(dll, window, data));
+                }
+                finally
+                {
+                    if (folder == null) data.Delete(recursive: true);
+                }
+            }
         }
         finally
         {
-            data.Delete(recursive: true);
+            folder?.Delete(recursive: true);
         }
+
+        times.Sort();
+        return times;
+    }
+
+    private static double OneRun(string dll, bool window, DirectoryInfo data)
+    {
+        var start = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var needsScreen = window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        start.FileName = needsScreen ? "xvfb-run" : "dotnet";
+        if (needsScreen) foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { dll, "--data-dir", data.FullName, "--frames", "10" }) start.ArgumentList.Add(a);
+        if (!window) start.ArgumentList.Add("--headless");
+        using var process = Process.Start(start)!;
+        process.StandardOutput.ReadToEnd();
+        process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        var log = File.ReadAllText(Path.Combine(data.FullName, "tahvil.log"));
+        // A kept folder's log may hold earlier runs too: this run's line is the last.
+        var matches = FirstFrame().Matches(log);
+        return matches.Count > 0 ? double.Parse(matches[^1].Groups[1].Value, CultureInfo.InvariantCulture) : throw new InvalidOperationException("The game did not report its first garage frame:\n" + log);
     }
 
     internal static string FindGame()
