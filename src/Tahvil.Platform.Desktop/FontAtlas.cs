@@ -36,6 +36,7 @@ internal sealed unsafe class FontAtlas : IDisposable
                 Recs = glyphs.Recs,
                 Texture = Raylib.LoadTextureFromImage(glyphs.Atlas),
             };
+            whiteCorner = HasWhiteCorner(glyphs.Atlas);
             Raylib.UnloadImage(glyphs.Atlas);
         }
         else
@@ -56,6 +57,39 @@ internal sealed unsafe class FontAtlas : IDisposable
     public static Task<FontGlyphs>? Prepare(string path) => FontGlyphs.CanPrepare(path) ? FontGlyphs.Prepare(path, BaseSize, CodePoints()) : null;
 
     public string Path { get; }
+
+    /// <summary>
+    /// Makes raylib draw its shapes from the atlas's white corner, so boxes and text share one texture and the
+    /// UI goes to the GPU in a few draws instead of one each time it turns from a box to a text. Raylib's
+    /// atlas ends in a 3x3 white square; the shapes read a speck in the middle of it, so filtering meets only
+    /// white and even the tiniest shape reads the full-size level.
+    /// </summary>
+    public void UseForShapes()
+    {
+        if (!whiteCorner) return;
+        var w = font.Texture.Width;
+        var h = font.Texture.Height;
+        Raylib.SetShapesTexture(font.Texture, new Rectangle(w - 1.505f, h - 1.505f, 0.01f, 0.01f));
+    }
+
+    /// <summary>Back to raylib's own white texel for shapes, before the atlas goes.</summary>
+    public static void ReleaseShapes() => Raylib.SetShapesTexture(default, default);
+
+    private readonly bool whiteCorner;
+
+    private static bool HasWhiteCorner(Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Width < 3 || atlas.Height < 3) return false;
+        var pixels = (byte*)atlas.Data;
+        for (var y = atlas.Height - 3; y < atlas.Height; y++)
+            for (var x = atlas.Width - 3; x < atlas.Width; x++)
+            {
+                var at = (y * atlas.Width + x) * 2;
+                if (pixels[at] != 255 || pixels[at + 1] != 255) return false;
+            }
+
+        return true;
+    }
 
     public int GlyphCount => font.GlyphCount;
 
@@ -91,5 +125,9 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>The text as a CPU image in the font's base size, white on clear; the caller unloads it.</summary>
     public Image Rasterize(string text) => Raylib.ImageTextEx(font, text, BaseSize, 0, RlColor.White);
 
-    public void Dispose() => Raylib.UnloadFont(font);
+    public void Dispose()
+    {
+        if (whiteCorner) ReleaseShapes();
+        Raylib.UnloadFont(font);
+    }
 }

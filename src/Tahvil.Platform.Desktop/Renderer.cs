@@ -39,6 +39,7 @@ public sealed class Renderer : IDisposable
     {
         this.engine = engine;
         font = new FontAtlas(fontPath, glyphs);
+        font.UseForShapes();
         engine.Services.Add<ITextRasterizer>(new FontTextRasterizer(font));
         cubes = new CubeCaptures(engine.Log);
         sceneRenderer = new SceneRenderer(meshes, textures, cubes);
