@@ -130,6 +130,7 @@ public sealed class Renderer : IDisposable
         // The font goes with the window; the GUI measures by estimate from now on.
         engine.Services.Add<Gui.ITextMeasurer>(Gui.EstimatedTextMeasurer.Instance);
         shadows.Dispose();
+        ui.Dispose();
         grading.Dispose();
         sceneRenderer.Dispose();
         cubes.Dispose();

@@ -14,10 +14,8 @@ namespace Tahvil.Platform.Desktop;
 /// control's own parts, then its text. Open drop-down lists go on top of everything. The objects under a
 /// rectangle that clips its children are drawn only inside it.
 /// </summary>
-internal sealed class UiRenderer
+internal sealed class UiRenderer : IDisposable
 {
-    private static readonly (float X, float Y)[] RimOffsets = [(-1, -1), (0, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (0, 1), (1, 1)];
-
     private readonly Engine engine;
     private readonly FontAtlas font;
     private readonly TextureCache textures;
@@ -29,6 +27,10 @@ internal sealed class UiRenderer
     private readonly List<(SceneObject Owner, Rect Area)> clips = [];
     private Rect? clipped;
     private readonly WidgetPainter widgets;
+    private readonly TextPictures pictures;
+    private readonly Action<bool> aroundMaking;
+    private Rect? clipBeforeMaking;
+    private long frame;
 
     public UiRenderer(Engine engine, FontAtlas font, TextureCache textures, RenderTargets targets)
     {
@@ -38,10 +40,13 @@ internal sealed class UiRenderer
         this.targets = targets;
         widgets = new WidgetPainter(font);
         measurer = new FontMeasurer(font);
+        pictures = new TextPictures(font);
+        aroundMaking = AroundMaking;
     }
 
     public void Draw(long frame)
     {
+        this.frame = frame;
         var order = tree.Order(engine);
         var scale = Canvas.ScaleFor(engine.ScreenSize);
         var pointer = engine.Input.MousePosition;
@@ -78,6 +83,23 @@ internal sealed class UiRenderer
         Clip(null);
         foreach (var (dropdown, rect) in openLists) widgets.OpenList(dropdown, rect, scale, pointer);
         wrapped.EndFrame();
+        pictures.Sweep(frame);
+    }
+
+    public void Dispose() => pictures.Dispose();
+
+    // A kept text picture is drawn into its own texture, which the screen's scissor must not clip.
+    private void AroundMaking(bool starting)
+    {
+        if (starting)
+        {
+            clipBeforeMaking = clipped;
+            Clip(null);
+        }
+        else
+        {
+            Clip(clipBeforeMaking);
+        }
     }
 
     private static bool IsUnder(SceneObject item, SceneObject owner)
@@ -195,24 +217,11 @@ internal sealed class UiRenderer
                 _ => rect.X + (rect.Width - width) / 2,
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
-            if (text.Outline) TextOutline(line, at, size, color.A);
-            else if (text.Shadow) TextShadow(line, at, size, color.A);
-            font.Draw(line, at, size, color.ToRaylib());
+            var look = text.Outline ? TextLook.Rim : text.Shadow ? TextLook.Shadow : TextLook.Plain;
+            var ink = color.ToRaylib();
+            if (look == TextLook.Plain) font.Draw(line, at, size, ink);
+            else if (!pictures.TryDraw(line, at, size, width, ink, look, frame, aroundMaking)) pictures.DrawDecorated(line, at, size, ink, look);
             y += lineHeight;
         }
-    }
-
-    private void TextOutline(string line, Vector2 at, float size, float alpha)
-    {
-        var width = MathF.Max(1f, MathF.Round(size * 0.07f));
-        var rim = new RlColor((byte)8, (byte)12, (byte)16, ColorBytes.Byte(alpha * 0.85f));
-        foreach (var (dx, dy) in RimOffsets) font.Draw(line, at + new Vector2(dx * width, dy * width), size, rim);
-    }
-
-    private void TextShadow(string line, Vector2 at, float size, float alpha)
-    {
-        var offset = MathF.Max(1f, size * 0.06f);
-        font.Draw(line, at + new Vector2(offset, offset), size, new RlColor((byte)0, (byte)0, (byte)0, ColorBytes.Byte(alpha * 0.28f)));
-        font.Draw(line, at + new Vector2(offset * 0.5f, offset * 0.5f), size, new RlColor((byte)0, (byte)0, (byte)0, ColorBytes.Byte(alpha * 0.28f)));
     }
 }

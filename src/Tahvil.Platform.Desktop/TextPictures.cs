@@ -1,0 +1,114 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Tahvil.Platform.Desktop;
+
+/// <summary>
+/// Text lines with a dark rim or a soft shadow, drawn once into a texture of their own and then shown as one
+/// picture. A rimmed line is nine copies of its glyphs, which costs the rasteriser far more than one quad
+/// does. A line is kept only once it has shown the same on two frames in a row, so a counter that changes
+/// every frame is drawn as before; pictures unused for a while are freed.
+/// </summary>
+internal sealed class TextPictures(FontAtlas font) : IDisposable
+{
+    private const int SweepEveryFrames = 60;
+    private const int KeepFrames = 120;
+    private const int MaxPictures = 128;
+
+    // GL's blend factors and equation for drawing into a clear target: the colour comes out premultiplied.
+    private const int One = 1;
+    private const int SourceAlpha = 0x0302;
+    private const int OneMinusSourceAlpha = 0x0303;
+    private const int Add = 0x8006;
+
+    private static readonly (float X, float Y)[] RimOffsets = [(-1, -1), (0, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (0, 1), (1, 1)];
+
+    private readonly SteadyKeep<(string Line, float Size, uint Color, TextLook Look), Picture> pictures =
+        new(KeepFrames, MaxPictures, picture => Raylib.UnloadRenderTexture(picture.Target));
+
+    public int Count => pictures.Count;
+
+    /// <summary>Draws the line with its rim or shadow straight to the current target, glyph copies first.</summary>
+    public void DrawDecorated(string line, Vector2 at, float size, RlColor color, TextLook look)
+    {
+        var alpha = color.A / 255f;
+        if (look == TextLook.Rim)
+        {
+            var width = RimWidth(size);
+            var rim = new RlColor((byte)8, (byte)12, (byte)16, ColorBytes.Byte(alpha * 0.85f));
+            foreach (var (dx, dy) in RimOffsets) font.Draw(line, at + new Vector2(dx * width, dy * width), size, rim);
+        }
+        else if (look == TextLook.Shadow)
+        {
+            var offset = MathF.Max(1f, size * 0.06f);
+            var shade = new RlColor((byte)0, (byte)0, (byte)0, ColorBytes.Byte(alpha * 0.28f));
+            font.Draw(line, at + new Vector2(offset, offset), size, shade);
+            font.Draw(line, at + new Vector2(offset * 0.5f, offset * 0.5f), size, shade);
+        }
+
+        font.Draw(line, at, size, color);
+    }
+
+    /// <summary>
+    /// Shows the kept picture of this line, made now if the line has just shown the same twice; false while
+    /// it is not steady, and the caller draws it itself. <paramref name="aroundMaking"/> is called with true
+    /// before a picture is made and false after (drawing into a texture must not be clipped by the screen's scissor).
+    /// </summary>
+    public bool TryDraw(string line, Vector2 at, float size, float width, RlColor color, TextLook look, long frame, Action<bool> aroundMaking)
+    {
+        if (pictures.Show((line, size, Packed(color), look), frame) is not { } entry) return false;
+        if (!entry.Made)
+        {
+            aroundMaking(true);
+            pictures.Keep(entry, Make(line, size, width, color, look));
+            aroundMaking(false);
+        }
+
+        var picture = entry.Value!;
+        var texture = picture.Target.Texture;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTextureRec(texture, new Rectangle(0, 0, texture.Width, -texture.Height), at - new Vector2(picture.Margin, picture.Margin), RlColor.White);
+        Raylib.EndBlendMode();
+        return true;
+    }
+
+    public void Sweep(long frame)
+    {
+        if (frame % SweepEveryFrames == 0) pictures.Sweep(frame);
+    }
+
+    public void Dispose() => pictures.Clear();
+
+    // Raylib's colour has no equality of its own: as a key it would be boxed on every look-up.
+    private static uint Packed(RlColor c) => c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24;
+
+    private static float RimWidth(float size) => MathF.Max(1f, MathF.Round(size * 0.07f));
+
+    private Picture Make(string line, float size, float width, RlColor color, TextLook look)
+    {
+        // Room for the rim or shadow and for glyphs reaching past the line's box (marks below Persian letters).
+        var margin = (int)MathF.Ceiling(RimWidth(size) + size * 0.5f) + 2;
+        var w = (int)MathF.Ceiling(width) + 2 * margin;
+        var h = (int)MathF.Ceiling(FontAtlas.LineHeight(size)) + 2 * margin;
+        var picture = new Picture(Raylib.LoadRenderTexture(w, h), margin);
+        Raylib.BeginTextureMode(picture.Target);
+        Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+        Rlgl.SetBlendFactorsSeparate(SourceAlpha, OneMinusSourceAlpha, One, OneMinusSourceAlpha, Add, Add);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        DrawDecorated(line, new Vector2(margin, margin), size, color, look);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        return picture;
+    }
+
+    private sealed record Picture(RenderTexture2D Target, int Margin);
+}
+
+/// <summary>What a text line carries under its glyphs.</summary>
+internal enum TextLook
+{
+    Plain,
+    Rim,
+    Shadow,
+}
