@@ -84,7 +84,7 @@ internal static class ShaderSources
     /// A baked program takes the lamps' light and the sun's angle from the vertex and reads no texture.
     /// </summary>
     public static string LitFragment(int lights, bool specular, bool reflection, bool cube = false, bool projector = false, int shadows = 0, bool baked = false) =>
-        "#version 330\n"
+        "#version 330\n#extension GL_ARB_texture_gather : enable\n"
         + (baked ? "#define BAKED\n" : "")
         + "#define LIGHT_COUNT " + lights.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n"
         + "#define SHADOWS " + shadows.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n"

@@ -24,8 +24,8 @@ internal static class ShadowShaders
 
     /// <summary>
     /// How much sun reaches the fragment, 0 to 1. SHADOWS 1 reads one texel; SHADOWS 2 filters the 3x3 texels
-    /// round the point with bilinear weights, so the edge is soft and does not step. The last twentieth of
-    /// the map fades to no shadow, so its border never shows.
+    /// round the point with bilinear weights, so the edge is soft and does not step (with texture gathers, four
+    /// reads instead of sixteen). The last twentieth of the map fades to no shadow, so its border never shows.
     /// </summary>
     public const string SunShadow = """
 
@@ -51,6 +51,21 @@ internal static class ShadowShaders
             float ref = s.z - shadowParams.z;
         #if SHADOWS == 1
             float lit = step(ref, texture(shadowMap, s.xy).r);
+        #elif defined(GL_ARB_texture_gather)
+            // The same 4x4 texels and weights, read four at a time: each gather at the corner between four texels.
+            vec2 t = s.xy / shadowParams.x - 0.5;
+            vec2 base = floor(t);
+            vec2 f = t - base;
+            vec2 g = 1.0 - f;
+            vec4 r = vec4(ref);
+            vec2 uv = base * shadowParams.x;
+            vec2 step2 = vec2(2.0 * shadowParams.x, 0.0);
+            // A gather gives the texels at (x0, y1), (x1, y1), (x1, y0), (x0, y0), y counted up the map.
+            float sum = dot(step(r, textureGather(shadowMap, uv)), vec4(g.x, 1.0, g.y, g.x * g.y));
+            sum += dot(step(r, textureGather(shadowMap, uv + step2.xy)), vec4(1.0, f.x, f.x * g.y, g.y));
+            sum += dot(step(r, textureGather(shadowMap, uv + step2.yx)), vec4(g.x * f.y, f.y, 1.0, g.x));
+            sum += dot(step(r, textureGather(shadowMap, uv + step2.xx)), vec4(f.y, f.x * f.y, f.x, 1.0));
+            float lit = sum / 9.0;
         #else
             vec2 t = s.xy / shadowParams.x - 0.5;
             vec2 base = floor(t);
