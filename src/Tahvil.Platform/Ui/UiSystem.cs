@@ -13,7 +13,9 @@ namespace Tahvil.Platform.Ui;
 public sealed class UiSystem : IEngineSystem
 {
     private readonly UiTree tree = new();
+    private readonly UiTargets targets = new();
     private IReadOnlyList<SceneObject> order = [];
+    private int gathered = -1;
     private Selectable? hovered;
     private Selectable? pressed;
     private Selectable? focused;
@@ -29,12 +31,18 @@ public sealed class UiSystem : IEngineSystem
     public void Input(Engine engine)
     {
         order = tree.Order(engine);
+        if (gathered != tree.Builds)
+        {
+            targets.Gather(order);
+            gathered = tree.Builds;
+        }
+
         var input = engine.Input;
         var pointer = input.MousePosition;
         // What the immediate-mode GUI drew lies over every canvas, so it keeps the pointer from them.
         Selectable? target = null;
         var overUi = true;
-        if (engine.Gui?.TakesPointer(pointer) != true) target = HitTest(pointer, out overUi);
+        if (engine.Gui?.TakesPointer(pointer) != true) target = HitTest(pointer, engine.ScreenSize, out overUi);
         PointerOverUi = overUi;
         SetHovered(target);
 
@@ -138,26 +146,24 @@ public sealed class UiSystem : IEngineSystem
         }
     }
 
-    private Selectable? HitTest(Vector2 pointer, out bool overUi)
+    private Selectable? HitTest(Vector2 pointer, Vector2 screen, out bool overUi)
     {
         overUi = false;
-        for (var i = order.Count - 1; i >= 0; i--)
+        targets.BeginFrame(screen);
+        for (var i = targets.Count - 1; i >= 0; i--)
         {
-            if (order[i].GetComponent<Dropdown>() is { IsOpen: true } open && open.HitList(UiLayout.ScreenRect(order[i]), pointer))
+            if (targets.Dropdown(i) is { IsOpen: true } open && open.HitList(targets.ScreenRect(i), pointer))
             {
                 overUi = true;
                 return open;
             }
         }
 
-        for (var i = order.Count - 1; i >= 0; i--)
+        for (var i = targets.Count - 1; i >= 0; i--)
         {
-            var item = order[i];
-            var graphic = item.GetComponent<Graphic>();
-            var takesClicks = graphic is { RaycastTarget: true, IsActiveAndEnabled: true } || item.GetComponent<Selectable>() is { IsActiveAndEnabled: true };
-            if (!takesClicks || !UiLayout.ScreenRect(item).Contains(pointer)) continue;
+            if (!targets.TakesClicks(i) || !targets.ScreenRect(i).Contains(pointer)) continue;
             overUi = true;
-            for (var o = item; o != null; o = o.Parent)
+            for (var o = targets[i]; o != null; o = o.Parent)
             {
                 if (o.GetComponent<Selectable>() is { } selectable) return selectable.CanReact ? selectable : null;
                 if (o.GetComponent<Canvas>() != null) break;

@@ -14,12 +14,16 @@ public sealed class UiTree
     private Engine? engine;
     private long version = -1;
 
+    /// <summary>Times the order was worked out; it changes whenever the order may have.</summary>
+    internal int Builds { get; private set; }
+
     public IReadOnlyList<SceneObject> Order(Engine of)
     {
         if (of == engine && of.Index.Version == version) return order;
         engine = of;
         version = of.Index.Version;
         Collect(of);
+        Builds++;
         return order;
     }
 

@@ -87,6 +87,40 @@ public class WidgetTests
     }
 
     [Fact]
+    public void A_click_meets_the_widgets_where_they_stand_in_that_frame()
+    {
+        Button? button = null;
+        SceneObject? panel = null;
+        SceneObject? late = null;
+        var (f, _) = Screen(c =>
+        {
+            panel = new SceneObject("Panel", c);
+            panel.AddComponent<UiRect>().Place(0, 0, Vector2.Zero, new Vector2(400, 400));
+            button = Widget<Button>(panel, "Go", 100, 100, 200, 80);
+            late = new SceneObject("Late", c);
+            late.AddComponent<UiRect>().Place(0, 0, new Vector2(900, 500), new Vector2(100, 50));
+        });
+        var clicks = 0;
+        button!.OnClick.AddListener(() => clicks++);
+        f.Host.ClickAt(new Vector2(200, 140));
+        Assert.Equal(1, clicks);
+
+        // The parent moves: the button goes with it.
+        panel!.GetComponent<UiRect>()!.Position = new Vector2(500, 0);
+        f.Host.ClickAt(new Vector2(200, 140));
+        Assert.Equal(1, clicks);
+        f.Host.ClickAt(new Vector2(700, 140));
+        Assert.Equal(2, clicks);
+
+        // A shown empty area is made a button.
+        var lateClicks = 0;
+        late!.AddComponent<Button>().OnClick.AddListener(() => lateClicks++);
+        f.Host.ClickAt(new Vector2(950, 525));
+        Assert.Equal(1, lateClicks);
+        Assert.Equal(2, clicks);
+    }
+
+    [Fact]
     public void A_toggle_set_from_code_to_a_new_state_calls_its_handlers_and_the_same_state_does_not()
     {
         Toggle? toggle = null;
