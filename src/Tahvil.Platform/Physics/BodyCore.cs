@@ -302,8 +302,9 @@ internal sealed class BodyCore
     public void RebuildShapes()
     {
         if (rigid == null || world == null) return;
-        // Until the shapes are all made, the body counts as reaching everywhere.
+        // Until the shapes are all made, the body counts as reaching everywhere and as holding triggers.
         ShapeReach = float.PositiveInfinity;
+        TriggerCount = colliders.Count;
         foreach (var shape in rigid.Shapes) world.ForgetShape(shape);
         rigid.ClearShapes(MassInertiaUpdateMode.Preserve);
         foreach (var collider in colliders) collider.Shape = null;
@@ -316,13 +317,18 @@ internal sealed class BodyCore
         AddShapes(true, ownerPosition, toLocal);
         world.TriggersChanged();
         ShapeReach = 0;
+        TriggerCount = 0;
         foreach (var collider in colliders)
         {
             if (collider.Shape is not { } shape) continue;
+            if (collider.IsTrigger) TriggerCount++;
             shape.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
             ShapeReach = MathF.Max(ShapeReach, ((Vector3)JVector.Max(JVector.Abs(box.Min), JVector.Abs(box.Max))).Length());
         }
     }
+
+    /// <summary>Colliders that are triggers and have their shape, as the shapes were last built.</summary>
+    public int TriggerCount { get; private set; }
 
     /// <summary>How far from the body's centre its shapes reach, turned any way.</summary>
     public float ShapeReach { get; private set; }

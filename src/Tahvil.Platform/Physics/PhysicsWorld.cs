@@ -284,6 +284,7 @@ public sealed class PhysicsWorld : IEngineSystem
         triggers.Clear();
         foreach (var body in bodies)
         {
+            if (body.TriggerCount == 0) continue;
             var colliders = body.Colliders;
             for (var i = 0; i < colliders.Count; i++)
                 if (colliders[i] is { IsTrigger: true, Shape: not null } trigger) triggers.Add(trigger);
