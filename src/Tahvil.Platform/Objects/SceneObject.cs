@@ -137,6 +137,7 @@ public sealed class SceneObject
         var rotation = Transform.Rotation;
         Parent?.children.Remove(this);
         Parent = parent;
+        Transform.ParentChanged();
         parent?.children.Add(this);
         if (keepWorldPose) Transform.SetPositionAndRotation(position, rotation);
         scene?.Engine.Index.Changed();
@@ -180,6 +181,7 @@ public sealed class SceneObject
     {
         Parent?.children.Remove(this);
         Parent = null;
+        Transform.ParentChanged();
     }
 
     internal bool ShouldBeActive => scene != null && !IsRemoved && active && (Parent == null || Parent.ActiveInScene);

@@ -25,7 +25,29 @@ public sealed class Transform
     private bool inverseExists;
     private int inverseAt = -1;
 
+    // Every change to a pose, anywhere, takes the next stamp from one count, so a change after a stamp was read
+    // always shows as a higher stamp.
+    private static long stampCount;
+    private long stamp;
+
     internal Transform(SceneObject owner) => this.owner = owner;
+
+    /// <summary>
+    /// The latest stamp of this object's pose, its parents' poses and the places they hang from: while it
+    /// stays the same, so do <see cref="Position"/> and <see cref="Rotation"/>.
+    /// </summary>
+    internal long PoseStamp
+    {
+        get
+        {
+            var latest = stamp;
+            for (var item = owner.Parent; item != null; item = item.Parent) latest = Math.Max(latest, item.Transform.stamp);
+            return latest;
+        }
+    }
+
+    /// <summary>The object now hangs from another parent (or none).</summary>
+    internal void ParentChanged() => stamp = Interlocked.Increment(ref stampCount);
 
     public Vector3 LocalPosition
     {
@@ -33,7 +55,7 @@ public sealed class Transform
         set
         {
             localPosition = value;
-            localChanges++;
+            Changed();
         }
     }
 
@@ -43,7 +65,7 @@ public sealed class Transform
         set
         {
             localRotation = Quaternion.Normalize(value);
-            localChanges++;
+            Changed();
         }
     }
 
@@ -53,7 +75,7 @@ public sealed class Transform
         set
         {
             localScale = value;
-            localChanges++;
+            Changed();
         }
     }
 
@@ -145,6 +167,12 @@ public sealed class Transform
         var y = Vector3.Cross(z, x);
         var basis = new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, 0, 0, 0, 1);
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
+    }
+
+    private void Changed()
+    {
+        localChanges++;
+        stamp = Interlocked.Increment(ref stampCount);
     }
 
     private void Remember(Matrix4x4 value, Transform? parent)

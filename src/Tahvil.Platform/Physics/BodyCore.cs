@@ -20,6 +20,9 @@ internal sealed class BodyCore
     private BodyMotion motion;
     private Vector3 syncedPosition;
     private Quaternion syncedRotation;
+
+    // The object's pose stamp when the synced pose was read from it (or written to it); -1 when not known.
+    private long syncedStamp = -1;
     private Vector3 force;
     private Vector3 torque;
     private Vector3? moveTarget;
@@ -240,6 +243,7 @@ internal sealed class BodyCore
         var t = Owner.Transform;
         rigid.MotionType = ToJitter(motion);
         Place(t.Position, t.Rotation);
+        syncedStamp = t.PoseStamp;
         ApplyMaterial();
         if (motion != BodyMotion.Static)
         {
@@ -337,10 +341,16 @@ internal sealed class BodyCore
     {
         if (rigid == null) return;
         var t = Owner.Transform;
-        var position = t.Position;
-        var rotation = t.Rotation;
-        // Moved by a script or by a parent that is not simulated: the body jumps to the object.
-        if (position != syncedPosition || rotation != syncedRotation) Place(position, rotation);
+        var stamp = t.PoseStamp;
+        if (stamp != syncedStamp)
+        {
+            var position = t.Position;
+            var rotation = t.Rotation;
+            // Moved by a script or by a parent that is not simulated: the body jumps to the object.
+            if (position != syncedPosition || rotation != syncedRotation) Place(position, rotation);
+            syncedStamp = stamp;
+        }
+
         if (motion == BodyMotion.Dynamic) PrepareDynamic(dt);
         else if (motion == BodyMotion.Kinematic) PrepareKinematic(dt);
     }
@@ -367,6 +377,7 @@ internal sealed class BodyCore
         t.Position = (Vector3)rigid.Position - Vector3.Transform(centerOfMass, rotation);
         syncedPosition = t.Position;
         syncedRotation = t.Rotation;
+        syncedStamp = t.PoseStamp;
     }
 
     private void AddShapes(bool triggers, Vector3 ownerPosition, Quaternion toLocal)

@@ -122,6 +122,41 @@ public sealed class PhysicsBodyTests
         Assert.Equal(armCollider, HitBelow(scene, arm.Transform.TransformPoint(new Vector3(1.3f, 0, 0))));
     }
 
+    [Theory]
+    [InlineData("the grandparent moves")]
+    [InlineData("the grandparent turns")]
+    [InlineData("the parent grows")]
+    [InlineData("it hangs from another parent")]
+    public void ScenerySomewhereDown_FollowsEveryChangeAboveIt(string change)
+    {
+        var scene = new PhysicsScene();
+        var room = scene.Scene.CreateObject("Room");
+        var other = scene.Scene.CreateObject("Other");
+        other.Transform.Position = new Vector3(-20, 0, 5);
+        var shelf = new SceneObject("Shelf", room);
+        shelf.Transform.LocalPosition = new Vector3(4, 0, 0);
+        var crate = new SceneObject("Crate", shelf);
+        crate.Transform.LocalPosition = new Vector3(2, 0, 0);
+        var collider = crate.AddComponent(new BoxCollider(new Vector3(1, 1, 1)));
+        scene.Step(2);
+        var before = crate.Transform.Position;
+        Assert.Equal(collider, HitBelow(scene, before));
+
+        switch (change)
+        {
+            case "the grandparent moves": room.Transform.Position = new Vector3(0, 0, 30); break;
+            case "the grandparent turns": room.Transform.Rotation = Transform.Euler(new Vector3(0, 90, 0)); break;
+            case "the parent grows": shelf.Transform.LocalScale = new Vector3(3, 1, 1); break;
+            default: crate.SetParent(other); break;
+        }
+
+        scene.Step();
+        var after = crate.Transform.Position;
+        Assert.True(Vector3.Distance(before, after) > 2, $"the crate should have gone elsewhere, it is at {after}");
+        Assert.Null(HitBelow(scene, before));
+        Assert.Equal(collider, HitBelow(scene, after));
+    }
+
     private static Collider? HitBelow(PhysicsScene scene, Vector3 point) =>
         scene.World.Raycast(point + new Vector3(0, 5, 0), -Vector3.UnitY, 10)?.Collider;
 
