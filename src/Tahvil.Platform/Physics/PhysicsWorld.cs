@@ -27,6 +27,7 @@ public sealed class PhysicsWorld : IEngineSystem
     private readonly List<ISubStepListener> subStepListeners = [];
     private readonly List<IDynamicTreeProxy> candidates = [];
     private readonly TriggerTracker tracker;
+    private readonly Random regroupOrder = new(1);
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private Func<Collider, bool>? queryFilter;
     private bool queryTriggers;
@@ -35,6 +36,9 @@ public sealed class PhysicsWorld : IEngineSystem
     private int serial;
 
     public const int DefaultSubsteps = 4;
+
+    // A scene's scenery comes in batches of hundreds of shapes; a car or a load brings a handful.
+    private const int RegroupAfterShapes = 256;
 
     internal PhysicsWorld(Engine engine)
     {
@@ -263,8 +267,10 @@ public sealed class PhysicsWorld : IEngineSystem
     private void ApplyShapeChanges()
     {
         if (dirty.Count == 0) return;
+        var shapes = 0;
         foreach (var core in dirty)
         {
+            shapes += core.Colliders.Count;
             try
             {
                 core.RebuildShapes();
@@ -276,6 +282,10 @@ public sealed class PhysicsWorld : IEngineSystem
         }
 
         dirty.Clear();
+        // Shapes go into the world's tree one by one as they come, so a whole scene's worth put in at once
+        // leaves it lopsided, and every ray and every contact search pays for that in every step after. The
+        // tree is then built again once, in an order drawn from a fixed seed so each run has the same tree.
+        if (shapes >= RegroupAfterShapes) world.DynamicTree.Optimize(regroupOrder.NextDouble, 1, 0, incremental: false);
     }
 
     private void GatherTriggers()
