@@ -2,6 +2,7 @@ using Tahvil.Game.Ads;
 using Tahvil.Game.Levels;
 using Tahvil.Game.Models.Cars;
 using Tahvil.Game.Models.City;
+using Tahvil.Game.Models.Sites;
 using Tahvil.Game.Scenes;
 using Tahvil.Game.Shell;
 using Tahvil.Game.Showroom;
@@ -18,10 +19,15 @@ namespace Tahvil.Game;
 public static class TahvilGame
 {
     /// <summary>
-    /// Starts making the city's plan on a worker thread. The program calls it once the garage is on screen:
+    /// Starts making the city's plan and the mini-map's icons on worker threads. The program calls it once the garage is on screen:
     /// begun with the program, its allocations held up the start. A city built before then makes it itself.
     /// </summary>
-    public static void StartWorkAhead() => CityPlan.Ahead();
+    public static void StartWorkAhead()
+    {
+        CityPlan.Ahead();
+        // Drawn sample by sample: a few milliseconds the city's first build need not wait for.
+        Task.Run(MiniMapSprites.Prepare);
+    }
 
     public static void Register(Engine engine)
     {

@@ -41,6 +41,14 @@ public static class MiniMapSprites
     /// <summary>A disc in a ring as wide as the picture.</summary>
     public static Texture Site => SiteShared.Value;
 
+    /// <summary>Draws the pictures now, if they are not yet (from any thread).</summary>
+    public static void Prepare()
+    {
+        _ = ArrowShared.Value;
+        _ = PingShared.Value;
+        _ = SiteShared.Value;
+    }
+
     private static bool InArrow(float x, float y)
     {
         // (x, y) runs -1..1 over the picture with y up; back to outline units.
