@@ -43,9 +43,12 @@ public static class TahvilGame
         // tiles are too long for the city's first frame.
         warmUp.Add(CityPlan.Made, reflections =>
         {
-            var city = CarMaterials.Of(engine).Reflections.City;
+            var materials = CarMaterials.Of(engine);
+            var city = materials.Reflections.City;
             reflections.Add(city);
-            return CityAhead.Build(CityPlan.Made.GetAwaiter().GetResult(), city, MiniMapPictures.Of(engine));
+            // A player's car and a traffic car, so the programs of the cars' first frame are ready too.
+            Model[] cars = [CarFactory.Model(0, materials.Paints[0], drivable: true, reflections: materials.Reflections), TrafficCarModel.Models()[0]];
+            return CityAhead.Build(CityPlan.Made.GetAwaiter().GetResult(), city, MiniMapPictures.Of(engine), cars);
         });
         // Once the city is up it is drawn for real; drawing it ahead then would only cost a frame.
         engine.Scenes.Loaded += scene =>

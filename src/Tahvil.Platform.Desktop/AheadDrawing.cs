@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Raylib_cs;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Rendering;
@@ -10,8 +11,8 @@ namespace Tahvil.Platform.Desktop;
 /// <summary>
 /// Gets a scene to come ready while the current one shows, a little each frame so the current one never
 /// stalls: its meshes uploaded and kept, its programs compiled by drawing it once off screen with and without
-/// the sun's shadows, its cube maps drawn a view a frame, and the pictures of its cameras with a target texture
-/// (drawn once) drawn one a frame and kept.
+/// the sun's shadows (its <see cref="ProgramSamples"/> under no lamp and under one as well), its cube maps drawn
+/// a view a frame, and the pictures of its cameras with a target texture (drawn once) drawn one a frame and kept.
 /// </summary>
 internal sealed class AheadDrawing(Engine engine, MeshCache meshes, RenderTargets targets, CubeCaptures cubes, SceneRenderer renderer,
     Func<FrameScene, EngineCamera, int, int, ShadowView?> sunShadow)
@@ -25,6 +26,8 @@ internal sealed class AheadDrawing(Engine engine, MeshCache meshes, RenderTarget
     private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(6);
 
     private readonly FrameScene ahead = new();
+    private readonly FrameScene samples = new();
+    private readonly Light lamp = new SceneObject("Sample Lamp").AddComponent(new Light { Kind = LightKind.Point, Range = 20f });
     private readonly List<Rendering.Mesh> uploads = [];
     private readonly List<EngineCamera> pictures = [];
     private readonly Stopwatch busy = new();
@@ -100,9 +103,10 @@ internal sealed class AheadDrawing(Engine engine, MeshCache meshes, RenderTarget
 
         root = made;
         reflections = maps;
-        ahead.GatherTree(made);
+        ahead.GatherTree(made, samples);
         uploads.Clear();
         foreach (var item in ahead.Renderers) uploads.Add(item.Mesh!);
+        foreach (var item in samples.Renderers) uploads.Add(item.Mesh!);
         pictures.Clear();
         view = null;
         foreach (var camera in ahead.Cameras)
@@ -134,6 +138,18 @@ internal sealed class AheadDrawing(Engine engine, MeshCache meshes, RenderTarget
         var target = Raylib.LoadRenderTexture(ProgramsSize, ProgramsSize);
         Raylib.BeginTextureMode(target);
         renderer.Render(ahead, view, quality, ProgramsSize, ProgramsSize, frame, shadow);
+        // The main view is drawn with the sun's shadows; pictures and cube views of what moves are not drawn.
+        if (shadow != null && samples.Renderers.Count > 0)
+        {
+            // What moves takes the street lamps per pixel: most often none or one.
+            samples.Lights.Clear();
+            if (ahead.Sun() is { } sun) samples.Lights.Add(sun);
+            renderer.Render(samples, view, quality, ProgramsSize, ProgramsSize, frame, shadow);
+            lamp.Transform.Position = samples.Renderers[0].Transform.Position + Vector3.UnitY;
+            samples.Lights.Add(lamp);
+            renderer.Render(samples, view, quality, ProgramsSize, ProgramsSize, frame, shadow);
+        }
+
         Raylib.EndTextureMode();
         Raylib.UnloadRenderTexture(target);
     }
@@ -155,6 +171,7 @@ internal sealed class AheadDrawing(Engine engine, MeshCache meshes, RenderTarget
         root = null;
         uploads.Clear();
         pictures.Clear();
+        samples.GatherTree(new SceneObject("None"));
         reflections = [];
         view = null;
         busy.Reset();

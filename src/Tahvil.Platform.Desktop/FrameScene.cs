@@ -44,23 +44,46 @@ internal sealed class FrameScene
         Lights.AddRange(lit.Lights);
     }
 
-    /// <summary>The active objects under a root that belongs to no scene (a scene to come, drawn ahead).</summary>
-    public void GatherTree(Objects.SceneObject root)
+    /// <summary>
+    /// The active objects under a root that belongs to no scene (a scene to come, drawn ahead), without those
+    /// under <see cref="ProgramSamples"/>; those go to <paramref name="samples"/> when given.
+    /// </summary>
+    public void GatherTree(Objects.SceneObject root, FrameScene? samples = null)
+    {
+        Clear();
+        samples?.Clear();
+        Collect(root, samples);
+        foreach (var item in active) Take(item);
+        if (samples != null) foreach (var item in samples.active) samples.Take(item);
+    }
+
+    private void Clear()
     {
         Renderers.Clear();
         Lights.Clear();
         Cameras.Clear();
         Projectors.Clear();
         active.Clear();
-        Collect(root);
-        foreach (var item in active) Take(item);
     }
 
-    private void Collect(Objects.SceneObject item)
+    private void Collect(Objects.SceneObject item, FrameScene? samples)
+    {
+        if (!item.Active) return;
+        if (item.GetComponent<ProgramSamples>() != null)
+        {
+            samples?.CollectAll(item);
+            return;
+        }
+
+        active.Add(item);
+        foreach (var child in item.Children) Collect(child, samples);
+    }
+
+    private void CollectAll(Objects.SceneObject item)
     {
         if (!item.Active) return;
         active.Add(item);
-        foreach (var child in item.Children) Collect(child);
+        foreach (var child in item.Children) CollectAll(child);
     }
 
     public void Gather(Engine engine)

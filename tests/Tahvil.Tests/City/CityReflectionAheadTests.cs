@@ -20,7 +20,10 @@ public sealed class CityReflectionAheadTests
         var map = CarMaterials.Of(engine).Reflections.City;
         Assert.Same(map, Assert.Single(reflections));
         Assert.Equal(plan.SpawnPosition + new System.Numerics.Vector3(0, 1.2f, 0), map.Position);
-        Assert.Equal(root.GetComponentsInChildren<MeshRenderer>(includeInactive: false), map.Contents);
+        // The cars drawn ahead for their programs are not in the streets' picture.
+        var cars = root.GetComponentsInChildren<ProgramSamples>(includeInactive: false).SelectMany(s => s.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: false)).ToHashSet();
+        Assert.NotEmpty(cars);
+        Assert.Equal(root.GetComponentsInChildren<MeshRenderer>(includeInactive: false).Where(r => !cars.Contains(r)), map.Contents);
         var captured = map.Version;
 
         for (var visit = 0; visit < 2; visit++)
