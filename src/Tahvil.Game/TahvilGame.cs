@@ -34,6 +34,7 @@ public static class TahvilGame
         TrafficSystem.Of(engine).PlayerTag = Tags.PlayerCar;
         // The garage opens on the stored car: its meshes are made meanwhile, while the window opens.
         if (engine.Services.Find<Platform.Prefs.PrefStore>() is { } prefs) CarFactory.MakeMeshesAhead(prefs.GetInt(Keys.CarID));
+        GarageRoom.BakeAhead();
         engine.Services.Add(AdvertCopy.Persian);
         engine.Services.Add(AdvertCopy.Placement);
         DrivingShortcuts.DefineActions(ControlMap.Of(engine));

@@ -4,7 +4,6 @@ using Tahvil.Game.Shell;
 using Tahvil.Game.Showroom;
 using Tahvil.Platform.Animation;
 using Tahvil.Platform.Objects;
-using Tahvil.Platform.Physics;
 using Tahvil.Platform.Rendering;
 using Tahvil.Platform.Scenes;
 using Tahvil.Platform.Ui;
@@ -169,31 +168,11 @@ public static class GarageScene
             shots.AddShot(id, position, lookAt + right * 0.25f * Vector3.Distance(position, lookAt));
         }
 
-        var sun = SceneProps.Sun(scene, new Vector3(55, -35, 0), 0.9f);
+        SceneProps.Sun(scene, GarageRoom.SunAngles, 0.9f);
         var room = scene.CreateObject("Room");
-        var floor = new Material("GarageFloor", Color.FromHex("#3A3F47")) { Smoothness = 0.35f };
-        var wall = new Material("GarageWall", Color.FromHex("#5D6D7E"));
-        var stripe = new Material("GarageStripe", Theme.Accent) { Emission = Theme.Accent * 0.5f };
-        var turntable = new Material("Turntable", Color.FromHex("#22272E")) { Smoothness = 0.6f };
-        var ring = new Material("TurntableRing", Color.FromHex("#F5A623")) { Emission = Color.FromHex("#F5A623") * 0.8f };
-        SceneProps.Shape(room, "Floor", Primitives.Cube, floor, new Vector3(0, -0.05f, 0), new Vector3(30, 0.1f, 30));
-        // The car on show stands on its wheels, so the floor is solid.
-        new SceneObject("FloorCollider", room).AddComponent(new BoxCollider(new Vector3(30, 1f, 30), new Vector3(0, -0.5f, 0)));
-        SceneProps.Shape(room, "BackWall", Primitives.Cube, wall, new Vector3(0, 4, 9), new Vector3(30, 8, 0.3f));
-        SceneProps.Shape(room, "LeftWall", Primitives.Cube, wall, new Vector3(-9, 4, 0), new Vector3(0.3f, 8, 30));
-        SceneProps.Shape(room, "RightWall", Primitives.Cube, wall, new Vector3(9, 4, 0), new Vector3(0.3f, 8, 30));
-        SceneProps.Shape(room, "Stripe", Primitives.Cube, stripe, new Vector3(0, 2.2f, 8.8f), new Vector3(30, 0.15f, 0.1f));
-        SceneProps.Shape(room, "StripeLeft", Primitives.Cube, stripe, new Vector3(-8.8f, 2.2f, 0), new Vector3(0.1f, 0.15f, 30));
-        SceneProps.Shape(room, "Ring", Primitives.Cylinder, ring, new Vector3(0, 0.01f, 0), new Vector3(6.5f, 0.05f, 6.5f));
-        SceneProps.Shape(room, "Turntable", Primitives.Cylinder, turntable, new Vector3(0, 0.03f, 0), new Vector3(6.2f, 0.06f, 6.2f));
-        var lamps = new[]
-        {
-            SceneProps.PointLight(room, "Lamp", new Vector3(0, 6, 0), Color.White, 1.4f, 16f),
-            SceneProps.PointLight(room, "FillLamp", new Vector3(4, 4, -5), new Color(1f, 0.9f, 0.8f), 0.8f, 14f),
-            SceneProps.PointLight(room, "BackLamp", new Vector3(-5, 3, 6), new Color(0.6f, 0.75f, 1f), 0.7f, 12f),
-        };
+        var lamps = GarageRoom.Furnish(room);
         // The room never moves: its walls and floor keep the lamps' light baked in, and only the car takes it per pixel.
-        SceneProps.BakeLight(room, sun, lamps, 3f);
+        GarageRoom.BakeLight(room, lamps);
         return camera;
     }
 }
