@@ -35,6 +35,8 @@ public static class TahvilGame
         // The garage opens on the stored car: its meshes are made meanwhile, while the window opens.
         if (engine.Services.Find<Platform.Prefs.PrefStore>() is { } prefs) CarFactory.MakeMeshesAhead(prefs.GetInt(Keys.CarID));
         GarageRoom.BakeAhead();
+        // The balance shows in the garage's first frame: the cipher behind its entry (OpenSSL's first use) starts meanwhile.
+        if (engine.Services.Find<Platform.Prefs.SecurePrefs>() is { } secure) _ = Task.Run(() => secure.EntryName(Keys.AllScore));
         engine.Services.Add(AdvertCopy.Persian);
         engine.Services.Add(AdvertCopy.Placement);
         DrivingShortcuts.DefineActions(ControlMap.Of(engine));
