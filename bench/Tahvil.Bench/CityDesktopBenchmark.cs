@@ -23,7 +23,8 @@ public static class CityDesktopBenchmark
     /// <param name="dressed">The car wears chrome paint, smoked glass and blue neon, so the reflection and the neon projector are drawn.</param>
     /// <param name="shots">A folder for the last frame of each scene as the game drew it and as both plain frames drew it, to compare.</param>
     /// <param name="frames">Frames to measure in each scene, after the warm-up.</param>
-    public static int Run(bool dressed = false, string? shots = null, int frames = MeasuredFrames)
+    /// <param name="parts">Also times each part of the renderer's frame on its own (slowing the game frame: see <see cref="FramePartTimes"/>).</param>
+    public static int Run(bool dressed = false, string? shots = null, int frames = MeasuredFrames, bool parts = false)
     {
         if (!DesktopHost.HasDisplay())
         {
@@ -36,7 +37,7 @@ public static class CityDesktopBenchmark
         var results = new List<SceneFrames>();
         foreach (var (name, make) in Scenes(dressed))
         {
-            var measured = Measure(name, make, shots, frames);
+            var measured = Measure(name, make, shots, frames, parts);
             if (measured == null) return 1;
             results.Add(measured);
             Console.WriteLine();
@@ -65,8 +66,9 @@ public static class CityDesktopBenchmark
         return game;
     }
 
-    private static SceneFrames? Measure(string name, Func<CityGame> make, string? shots, int frames)
+    private static SceneFrames? Measure(string name, Func<CityGame> make, string? shots, int frames, bool timeParts)
     {
+        var parts = timeParts ? new FramePartTimes() : null;
         string? Shot(string what) => shots == null ? null : Path.Combine(shots, $"{name}-{what}.png");
         using var game = make();
         var result = new SceneFrames(name);
@@ -84,6 +86,7 @@ public static class CityDesktopBenchmark
             DrawStats.Reset();
             DrawStats.Listener = recording;
             bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+            FrameMarks.Listener = parts;
             frameStart = Stopwatch.GetTimestamp();
         };
         loop.FrameEnded += _ =>
@@ -91,9 +94,12 @@ public static class CityDesktopBenchmark
             var end = Stopwatch.GetTimestamp();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesAtStart;
             DrawStats.Listener = null;
+            FrameMarks.Listener = null;
             var measuring = counted >= WarmUpFrames;
             if (measuring)
             {
+                parts?.EndFrame(game.Stamps.UpdateEnded, end);
+
                 result.Game.AddTicks(end - frameStart);
                 result.Update.AddTicks(game.Stamps.UpdateEnded - frameStart);
                 result.Recording.AddTicks(recording.Ticks);
@@ -136,6 +142,7 @@ public static class CityDesktopBenchmark
         });
         var ok = host.Run() == DesktopHost.Succeeded;
         DrawStats.Listener = null;
+        FrameMarks.Listener = null;
         if (!ok) return null;
         if (result.GameCounts.Draws == 0)
         {
@@ -152,6 +159,7 @@ public static class CityDesktopBenchmark
         Console.WriteLine(result.Game);
         Console.WriteLine(result.Update);
         Console.WriteLine(result.Recording);
+        if (parts != null) Console.WriteLine(parts);
         Console.WriteLine(result.Shaded);
         Console.WriteLine(result.Unlit);
         Console.WriteLine(result.GameCounts.Describe("game"));

@@ -9,7 +9,7 @@ public static class Program
         if (args is ["startup", ..]) return StartupBenchmark.Run(args.Length > 1 && args[1] != "runs" ? args[1] : null, Number(args, "runs") ?? StartupBenchmark.DefaultRuns);
         if (args is ["scene-change", ..]) return SceneChangeBenchmark.Run(args.Length > 1 ? args[1] : null);
         if (args is ["city-headless", ..]) return CityHeadlessBenchmark.Run();
-        if (args is ["city-desktop", ..]) return CityDesktopBenchmark.Run(dressed: args.Contains("dressed"), shots: ShotsFolder(args), frames: Frames(args) ?? CityDesktopBenchmark.MeasuredFrames);
+        if (args is ["city-desktop", ..]) return CityDesktopBenchmark.Run(dressed: args.Contains("dressed"), shots: ShotsFolder(args), frames: Frames(args) ?? CityDesktopBenchmark.MeasuredFrames, parts: args.Contains("parts"));
         if (args is ["music", ..]) return MusicBenchmark.Run();
         if (args is ["console", ..]) return ConsoleBenchmark.Run();
         if (args is ["console-shot", var file, ..]) return ConsoleShot.Run(file, args.Contains("collapse"));

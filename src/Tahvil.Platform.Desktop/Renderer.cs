@@ -80,8 +80,10 @@ public sealed class Renderer : IDisposable
             Raylib.EndTextureMode();
         }
 
+        FrameMarks.Mark(FramePart.Gather);
         var main = Camera.Main(engine);
         var shadow = main != null && width > 0 && height > 0 ? SunShadow(scene, main, qualitySettings, width, height) : null;
+        FrameMarks.Mark(FramePart.Shadows);
         var graded = main?.Grading is { Enabled: true, Lookup: not null } && width > 0 && height > 0;
         RenderTexture2D gradingTarget = default;
         if (graded)
@@ -110,8 +112,11 @@ public sealed class Renderer : IDisposable
             DrawnMeshes = sceneRenderer.DrawnMeshes;
         }
 
+        FrameMarks.Mark(FramePart.View);
         ui.Draw(frame);
+        FrameMarks.Mark(FramePart.Ui);
         gui.Draw();
+        FrameMarks.Mark(FramePart.Gui);
         var saved = screenshotFile == null || SaveScreen(screenshotFile);
         Raylib.EndDrawing();
 
