@@ -20,17 +20,26 @@ public static partial class StartupBenchmark
         Console.WriteLine($"game: {dll}");
         foreach (var (name, window, kept) in new[] { ("window  ", true, false), ("kept    ", true, true), ("headless", false, false) })
         {
-            var times = Times(dll, window, kept, runs);
+            var runsDone = Times(dll, window, kept, runs);
+            var times = Sorted(runsDone.Select(r => r.FirstFrame));
+            var ready = Sorted(runsDone.Select(r => r.Ready));
+            var opened = Sorted(runsDone.Select(r => r.WindowOpen));
+            // The game is put together beside the opening window; both medians say which of the two the first frame waited for.
+            var stages = double.IsNaN(ready[runs / 2]) ? ""
+                : window ? string.Create(CultureInfo.InvariantCulture, $"; game put together {ready[runs / 2]:0} ms, window open {opened[runs / 2]:0} ms")
+                : string.Create(CultureInfo.InvariantCulture, $"; game put together {ready[runs / 2]:0} ms");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{name}: first garage frame after {times[runs / 2]:0} ms (median of {runs}; min {times[0]:0}, max {times[^1]:0})"));
+                $"{name}: first garage frame after {times[runs / 2]:0} ms (median of {runs}; min {times[0]:0}, max {times[^1]:0}{stages})"));
         }
 
         return 0;
     }
 
-    private static List<double> Times(string dll, bool window, bool kept, int runs)
+    private static List<double> Sorted(IEnumerable<double> values) => [.. values.Order()];
+
+    private static List<StartupRun> Times(string dll, bool window, bool kept, int runs)
     {
-        var times = new List<double>();
+        var times = new List<StartupRun>();
         var folder = kept ? Directory.CreateTempSubdirectory("tahvil-startup-") : null;
         try
         {
@@ -54,11 +63,12 @@ public static partial class StartupBenchmark
             folder?.Delete(recursive: true);
         }
 
-        times.Sort();
         return times;
     }
 
-    private static double OneRun(string dll, bool window, DirectoryInfo data)
+    private readonly record struct StartupRun(double FirstFrame, double Ready, double WindowOpen);
+
+    private static StartupRun OneRun(string dll, bool window, DirectoryInfo data)
     {
         var start = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         var needsScreen = window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
@@ -72,8 +82,12 @@ public static partial class StartupBenchmark
         process.WaitForExit();
         var log = File.ReadAllText(Path.Combine(data.FullName, "tahvil.log"));
         // A kept folder's log may hold earlier runs too: this run's line is the last.
-        var matches = FirstFrame().Matches(log);
-        return matches.Count > 0 ? double.Parse(matches[^1].Groups[1].Value, CultureInfo.InvariantCulture) : throw new InvalidOperationException("The game did not report its first garage frame:\n" + log);
+        var frames = FirstFrame().Matches(log);
+        var stages = Stages().Matches(log);
+        if (frames.Count == 0) throw new InvalidOperationException("The game did not report its first garage frame:\n" + log);
+        // Older builds do not report their stages.
+        var stage = stages.Count > 0 ? stages[^1].Groups : null;
+        return new StartupRun(Number(frames[^1].Groups[1]), stage != null ? Number(stage[1]) : double.NaN, stage is { } g && g[2].Success ? Number(g[2]) : double.NaN);
     }
 
     internal static string FindGame()
@@ -87,6 +101,11 @@ public static partial class StartupBenchmark
         throw new FileNotFoundException("Build the game in Release first: dotnet build -c Release src/Tahvil");
     }
 
+    private static double Number(Group group) => double.Parse(group.Value, CultureInfo.InvariantCulture);
+
     [GeneratedRegex(@"Startup: first garage frame (\d+) ms")]
     private static partial Regex FirstFrame();
+
+    [GeneratedRegex(@"Startup: game put together (\d+) ms after the program started(?:; the window was open after (\d+) ms)?")]
+    private static partial Regex Stages();
 }

@@ -62,12 +62,14 @@ public static class Launcher
         if (!options.Headless && Platform.Desktop.DesktopHost.HasDisplay())
         {
             using var window = new Platform.Desktop.WindowAhead();
+            TimeSpan windowOpen;
             // The settings nearly always leave the font to the game: its check begins now, beside theirs.
             var fontAhead = Task.Run(CheckDefaultFont);
             var preparing = Task.Run(() => Prepare(options, dataDir, baseSettings, userSettings, errors, started, window, fontAhead));
             try
             {
                 window.Open(options.Width, options.Height, Platform.Desktop.DesktopOptions.GameTitle);
+                windowOpen = Stopwatch.GetElapsedTime(started);
             }
             catch
             {
@@ -83,15 +85,22 @@ public static class Launcher
                 throw;
             }
 
-            return Play(preparing.GetAwaiter().GetResult(), options, output, errors, window);
+            return Play(preparing.GetAwaiter().GetResult(), options, output, errors, window, windowOpen);
         }
 
-        return Play(Prepare(options, dataDir, baseSettings, userSettings, errors, started, window: null, fontAhead: null), options, output, errors, window: null);
+        return Play(Prepare(options, dataDir, baseSettings, userSettings, errors, started, window: null, fontAhead: null), options, output, errors, window: null, windowOpen: null);
     }
 
-    private static int Play(PreparedGame prepared, CommandLineOptions options, TextWriter output, TextWriter errors, Platform.Desktop.WindowAhead? window)
+    public const string StartupStagesLine = "Startup: game put together";
+
+    private static int Play(PreparedGame prepared, CommandLineOptions options, TextWriter output, TextWriter errors, Platform.Desktop.WindowAhead? window, TimeSpan? windowOpen)
     {
         if (prepared.ExitCode is { } failed) return failed;
+        // The two paths to the first frame that run side by side; the later one is the one to shorten.
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        prepared.Log.Message(windowOpen is { } opened
+            ? string.Create(culture, $"{StartupStagesLine} {prepared.ReadyAfter.TotalMilliseconds:0} ms after the program started; the window was open after {opened.TotalMilliseconds:0} ms")
+            : string.Create(culture, $"{StartupStagesLine} {prepared.ReadyAfter.TotalMilliseconds:0} ms after the program started"));
         using (prepared) return RunGame(prepared, options, output, errors, window);
     }
 
@@ -210,6 +219,7 @@ public static class Launcher
             ReportSceneChanges(loop, log);
             engine.Scenes.LoadNow(options.Scene);
             log.Message($"Tahvil started in scene {engine.Scenes.ActiveIndex} ({engine.Scenes.ActiveName}); saves in {dataDir}");
+            game.ReadyAfter = Stopwatch.GetElapsedTime(started);
             return game;
         }
         catch

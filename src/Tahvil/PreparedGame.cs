@@ -44,6 +44,9 @@ internal sealed class PreparedGame : IDisposable
 
     public InputRecorder? Recorder { get; set; }
 
+    /// <summary>When it was put together, counted from the program's start.</summary>
+    public TimeSpan ReadyAfter { get; set; }
+
     public static PreparedGame Failed(int exitCode) => new(exitCode);
 
     public void Dispose()

@@ -18,6 +18,8 @@ public class DesktopSmokeTests
             "--frames", "40", "--fixed-delta", "0.0166667", "--screenshot", shot);
 
         Assert.True(exit == 0, $"exit code {exit}:\n{output}");
+        // The window opened beside the game's making; the log says when each was done.
+        Assert.Single(File.ReadAllLines(Path.Combine(folder.FullName, "tahvil.log")), l => System.Text.RegularExpressions.Regex.IsMatch(l, @"game put together \d+ ms after the program started; the window was open after \d+ ms$"));
         var image = PngImage.Read(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
         var colours = new Dictionary<(byte, byte, byte), int>();

@@ -19,8 +19,14 @@ public sealed class FirstGarageFrameTests : IDisposable
         var code = Launcher.Run(["--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--fixed-delta", "0.0166667", "--data-dir", folder.Path], TextWriter.Null, TextWriter.Null);
 
         Assert.Equal(0, code);
-        var lines = File.ReadAllLines(folder.File(Launcher.LogFileName)).Where(l => l.Contains(Launcher.FirstGarageFrameLine, StringComparison.Ordinal)).ToArray();
+        var log = File.ReadAllLines(folder.File(Launcher.LogFileName));
+        var lines = log.Where(l => l.Contains(Launcher.FirstGarageFrameLine, StringComparison.Ordinal)).ToArray();
         Assert.Equal(reported ? 1 : 0, lines.Length);
         if (reported) Assert.Matches(@"first garage frame \d+ ms after the program started$", lines[0]);
+        // Put together before any frame runs, and said once; headless there is no window to name.
+        var stages = Array.FindIndex(log, l => l.Contains(Launcher.StartupStagesLine, StringComparison.Ordinal));
+        Assert.Matches(@"game put together \d+ ms after the program started$", log[stages]);
+        Assert.Single(log, l => l.Contains(Launcher.StartupStagesLine, StringComparison.Ordinal));
+        if (reported) Assert.True(stages < Array.IndexOf(log, lines[0]));
     }
 }
