@@ -45,6 +45,8 @@ internal sealed class AheadDrawing(Engine engine, MeshCache meshes, RenderTarget
         Upload,
         Plain,
         Shadowed,
+        Samples,
+        LitSamples,
         Reflections,
         Pictures,
     }
@@ -71,12 +73,17 @@ internal sealed class AheadDrawing(Engine engine, MeshCache meshes, RenderTarget
                 Upload(frame);
                 break;
             case Step.Plain:
-                DrawPrograms(quality, frame, null);
+                DrawPrograms(ahead, quality, frame, shadowed: false);
                 step = Step.Shadowed;
                 break;
             case Step.Shadowed:
-                if (view != null) DrawPrograms(quality, frame, sunShadow(ahead, view, ProgramsSize, ProgramsSize));
-                step = Step.Reflections;
+                DrawPrograms(ahead, quality, frame, shadowed: true);
+                step = Step.Samples;
+                break;
+            case Step.Samples:
+            case Step.LitSamples:
+                DrawSamples(quality, frame, lit: step == Step.LitSamples);
+                step = step == Step.Samples ? Step.LitSamples : Step.Reflections;
                 break;
             case Step.Reflections:
                 if (next < reflections.Count && cubes.DrawNextFace(reflections[next], ahead, renderer, quality, frame)) next++;
@@ -132,26 +139,31 @@ internal sealed class AheadDrawing(Engine engine, MeshCache meshes, RenderTarget
         if (next >= uploads.Count) (step, next) = (Step.Plain, 0);
     }
 
-    private void DrawPrograms(QualityLevel quality, long frame, ShadowView? shadow)
+    private void DrawPrograms(FrameScene scene, QualityLevel quality, long frame, bool shadowed)
     {
-        if (view == null) return;
+        if (view == null || scene.Renderers.Count == 0) return;
+        var shadow = shadowed ? sunShadow(scene, view, ProgramsSize, ProgramsSize) : null;
         var target = Raylib.LoadRenderTexture(ProgramsSize, ProgramsSize);
         Raylib.BeginTextureMode(target);
-        renderer.Render(ahead, view, quality, ProgramsSize, ProgramsSize, frame, shadow);
-        // The main view is drawn with the sun's shadows; pictures and cube views of what moves are not drawn.
-        if (shadow != null && samples.Renderers.Count > 0)
-        {
-            // What moves takes the street lamps per pixel: most often none or one.
-            samples.Lights.Clear();
-            if (ahead.Sun() is { } sun) samples.Lights.Add(sun);
-            renderer.Render(samples, view, quality, ProgramsSize, ProgramsSize, frame, shadow);
-            lamp.Transform.Position = samples.Renderers[0].Transform.Position + Vector3.UnitY;
-            samples.Lights.Add(lamp);
-            renderer.Render(samples, view, quality, ProgramsSize, ProgramsSize, frame, shadow);
-        }
-
+        renderer.Render(scene, view, quality, ProgramsSize, ProgramsSize, frame, shadow);
         Raylib.EndTextureMode();
         Raylib.UnloadRenderTexture(target);
+    }
+
+    // What moves takes the street lamps per pixel, most often none or one, and is seen with the sun's shadows
+    // in the main view only: the pictures and cube views never show it.
+    private void DrawSamples(QualityLevel quality, long frame, bool lit)
+    {
+        if (samples.Renderers.Count == 0) return;
+        samples.Lights.Clear();
+        if (ahead.Sun() is { } sun) samples.Lights.Add(sun);
+        if (lit)
+        {
+            lamp.Transform.Position = samples.Renderers[0].Transform.Position + Vector3.UnitY;
+            samples.Lights.Add(lamp);
+        }
+
+        DrawPrograms(samples, quality, frame, shadowed: true);
     }
 
     private void DrawPicture(EngineCamera camera, QualityLevel quality, long frame)
