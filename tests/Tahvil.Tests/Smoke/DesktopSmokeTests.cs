@@ -44,15 +44,16 @@ public class DesktopSmokeTests
     {
         var folder = Directory.CreateTempSubdirectory("tahvil-smoke-");
         var replay = Path.Combine(folder.FullName, "city.jsonl");
-        // The garage's "with traffic" button, pressed after a second.
+        // The garage's "with traffic" button, pressed after a second and a half: the city is got ready a
+        // little each frame for some twenty frames, from half a second in.
         File.WriteAllLines(replay,
         [
-            """{"frame":60,"kind":"mouse","x":440,"y":656,"button":"left","down":true}""",
-            """{"frame":62,"kind":"mouse","x":440,"y":656,"button":"left","down":false}""",
+            """{"frame":100,"kind":"mouse","x":440,"y":656,"button":"left","down":true}""",
+            """{"frame":102,"kind":"mouse","x":440,"y":656,"button":"left","down":false}""",
         ]);
 
         var (exit, output) = GameProcess.Run(window: true, TimeSpan.FromMinutes(2),
-            "--data-dir", folder.FullName, "--frames", "70", "--fixed-delta", "0.0166667", "--replay", replay);
+            "--data-dir", folder.FullName, "--frames", "110", "--fixed-delta", "0.0166667", "--replay", replay);
 
         Assert.True(exit == 0, $"exit code {exit}:\n{output}");
         var log = File.ReadAllLines(Path.Combine(folder.FullName, "tahvil.log"));

@@ -20,13 +20,13 @@ public class MiniMapSmokeTests
         var folder = Directory.CreateTempSubdirectory("tahvil-map-");
         var shot = Path.Combine(folder.FullName, "map.png");
         var replay = Path.Combine(folder.FullName, "city.jsonl");
-        // The garage's "with traffic" button, pressed after a second and a half.
+        // The garage's "with traffic" button, pressed after a second and a half, once the city is ready.
         File.WriteAllLines(replay,
         [
-            """{"frame":90,"kind":"mouse","x":440,"y":656,"button":"left","down":true}""",
-            """{"frame":92,"kind":"mouse","x":440,"y":656,"button":"left","down":false}""",
+            """{"frame":100,"kind":"mouse","x":440,"y":656,"button":"left","down":true}""",
+            """{"frame":102,"kind":"mouse","x":440,"y":656,"button":"left","down":false}""",
         ]);
-        string[] way = throughGarage ? ["--frames", "120", "--replay", replay] : ["--scene", "2", "--frames", "30"];
+        string[] way = throughGarage ? ["--frames", "130", "--replay", replay] : ["--scene", "2", "--frames", "30"];
 
         var (exit, output) = GameProcess.Run(window: true, TimeSpan.FromMinutes(2),
             ["--data-dir", folder.FullName, .. way, "--fixed-delta", "0.0166667", "--screenshot", shot]);
