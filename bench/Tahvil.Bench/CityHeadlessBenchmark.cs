@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using Tahvil.Game.Models.Cars;
 using Tahvil.Game.Shell;
 using Tahvil.Platform.Physics;
@@ -20,6 +21,9 @@ public static class CityHeadlessBenchmark
     public const int SettleFrames = 60;
     public const int MeasuredFrames = 600;
     private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(3);
+
+    /// <summary>The warm-up gives up waiting for the compiler here, on a machine too busy to let it finish.</summary>
+    private static readonly TimeSpan WarmUpLimit = TimeSpan.FromSeconds(30);
 
     /// <summary>The runs after the default city: a busy city, and the stress scene with every level's load.</summary>
     private static readonly (int Traffic, bool Loads)[] MoreRuns = [(40, false), (StressLoads.Traffic, true)];
@@ -98,7 +102,7 @@ public static class CityHeadlessBenchmark
         var vehicle = engine.FindByTag(Tags.PlayerCar)?.GetComponent<RaycastVehicle>();
 
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c, $"city, headless: {MeasuredFrames} frames of 1/60 s from frame {SettleFrames} of a fresh city (after {WarmUpTime.TotalSeconds:0} s of warm-up runs); {steps} physics steps of {engine.Clock.FixedDeltaTime:0.#####} s, {PhysicsWorld.Of(engine).Substeps} substeps"));
+        Console.WriteLine(string.Create(c, $"city, headless: {MeasuredFrames} frames of 1/60 s from frame {SettleFrames} of a fresh city (after warm-up runs until the runtime compiled nothing more); {steps} physics steps of {engine.Clock.FixedDeltaTime:0.#####} s, {PhysicsWorld.Of(engine).Substeps} substeps"));
         Console.WriteLine(string.Create(c, $"  traffic cars {carsAtStart} at the start, {traffic?.Cars.Count ?? 0} at the end (setting {city.Settings.TrafficCount}); player's car at {vehicle?.SpeedKmh ?? 0:0} km/h at the end"));
         if (loads) Console.WriteLine(string.Create(c, $"  stress scene: every level's load at its start site, {units} units"));
         Console.WriteLine(string.Create(c, $"  bodies {bare.SceneBodyCount} in the scene's world, {bare.RebuiltCount} rebuilt ({List(bare.Bodies)}); shapes {List(bare.Shapes)}"));
@@ -121,19 +125,36 @@ public static class CityHeadlessBenchmark
     }
 
     /// <summary>
-    /// Runs throwaway cities and their bare worlds until the runtime has had time to compile the hot code
-    /// fully (it does that in the background, some time after the first calls).
+    /// Runs throwaway cities, each frame in turn with its bare world as the measured runs do, until a whole
+    /// run has gone by with no method compiled: the runtime compiles hot code again, fully, in the background
+    /// some time after the first calls, and until it has done so a frame costs up to twice its steady time.
     /// </summary>
     internal static void WarmUp()
     {
         var timer = Stopwatch.StartNew();
-        for (var run = 0; run < 2 || timer.Elapsed < WarmUpTime; run++)
+        var runs = 0;
+        long compiled;
+        do
         {
-            using var city = new CityGame();
-            city.Host.Step(WarmUpFrames);
-            var bare = BareJitterCity.From(city.Engine);
-            for (var i = 0; i < WarmUpFrames; i++) bare.Step();
+            var before = JitInfo.GetCompiledMethodCount();
+            using (var city = new CityGame())
+            {
+                city.Host.Step(SettleFrames);
+                var bare = BareJitterCity.From(city.Engine);
+                for (var i = 0; i < WarmUpFrames; i++)
+                {
+                    city.Host.Step();
+                    bare.Follow();
+                    bare.Step();
+                }
+            }
+
+            compiled = JitInfo.GetCompiledMethodCount() - before;
+            runs++;
         }
+        while (timer.Elapsed < WarmUpTime || (compiled > 0 && timer.Elapsed < WarmUpLimit));
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"warm-up: {runs} runs in {timer.Elapsed.TotalSeconds:0.0} s, {compiled} methods compiled in the last one"));
     }
 
     private static string List(Dictionary<string, int> counts) =>
