@@ -122,9 +122,15 @@ public sealed class Lane
     private int Segment(float distance, out float t)
     {
         distance = Math.Clamp(distance, 0, Length);
-        var i = Find(along, distance);
-        if (i < 0) i = ~i - 1;
-        i = Math.Clamp(i, 0, points.Length - 2);
+        // A straight lane has one segment: no search can give another.
+        var i = 0;
+        if (points.Length > 2)
+        {
+            i = Find(along, distance);
+            if (i < 0) i = ~i - 1;
+            i = Math.Clamp(i, 0, points.Length - 2);
+        }
+
         var span = along[i + 1] - along[i];
         t = span > 0 ? (distance - along[i]) / span : 0;
         return i;

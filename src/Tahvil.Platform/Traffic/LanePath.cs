@@ -8,6 +8,7 @@ public sealed class LanePath
     // Room for the lanes a car plans ahead at speed, so planning never grows the list while it drives.
     private readonly List<Lane> lanes = new(16);
     private Lane? previous;
+    private float jumps = float.NaN;
 
     public LanePath(Lane start, float distance)
     {
@@ -32,6 +33,21 @@ public sealed class LanePath
         }
     }
 
+    /// <summary>
+    /// Metres the path jumps, summed over the places where one lane does not start quite where the last one
+    /// ended. Kept until the lanes change: every car asks for it every step.
+    /// </summary>
+    public float Jumps
+    {
+        get
+        {
+            if (!float.IsNaN(jumps)) return jumps;
+            var total = 0f;
+            for (var i = 1; i < lanes.Count; i++) total += Vector3.Distance(lanes[i - 1].End, lanes[i].Start);
+            return jumps = total;
+        }
+    }
+
     /// <summary>True when the path ends at a lane with nothing after it.</summary>
     public bool EndsAtDeadEnd => lanes[^1].Next.Count == 0;
 
@@ -40,6 +56,7 @@ public sealed class LanePath
     {
         if (!lanes[^1].Next.Contains(lane)) throw new ArgumentException($"{lane} does not follow {lanes[^1]}.", nameof(lane));
         lanes.Add(lane);
+        jumps = float.NaN;
     }
 
     /// <summary>Picks further lanes at random until at least <paramref name="metres"/> lie ahead or a dead end is met.</summary>
@@ -49,6 +66,7 @@ public sealed class LanePath
         while (remaining < metres && RoadGraph.ChooseNext(lanes[^1], random) is { } next)
         {
             lanes.Add(next);
+            jumps = float.NaN;
             remaining += next.Length;
         }
     }
@@ -71,6 +89,7 @@ public sealed class LanePath
             metres -= left;
             previous = lanes[0];
             lanes.RemoveAt(0);
+            jumps = float.NaN;
             Distance = 0;
         }
 

@@ -178,9 +178,12 @@ public sealed class TrafficCar : Behaviour
     private float LimitAhead(LanePath lanes, float look)
     {
         var limit = lanes.Current.SpeedLimit * SpeedFactor;
+        // Metres to the start of each lane, summed as it goes: the same sums as LanePath.DistanceTo makes.
+        var toStart = -lanes.Distance;
         for (var i = 1; i < lanes.Lanes.Count; i++)
         {
-            var distance = lanes.DistanceTo(i) - HalfLength;
+            toStart += lanes.Lanes[i - 1].Length;
+            var distance = toStart - HalfLength;
             if (distance > look) break;
             var next = lanes.Lanes[i].SpeedLimit * SpeedFactor;
             limit = MathF.Min(limit, MathF.Sqrt(next * next + 2 * Braking * MathF.Max(0, distance)));
@@ -194,7 +197,7 @@ public sealed class TrafficCar : Behaviour
     {
         blocker = null;
         var nose = MathF.Max(0, HalfLength - HalfWidth);
-        var jumps = Jumps(lanes);
+        var jumps = lanes.Jumps;
         var first = GatherObstacles(traffic, look, lanes.PointAt(nose), jumps);
         var free = float.MaxValue;
         if (obstacleCount > 0)
@@ -283,14 +286,6 @@ public sealed class TrafficCar : Behaviour
         }
 
         return first;
-    }
-
-    // Where one lane of the path does not start quite where the last one ended, a point jumps that far.
-    private static float Jumps(LanePath lanes)
-    {
-        var total = 0f;
-        for (var i = 1; i < lanes.Lanes.Count; i++) total += Vector3.Distance(lanes.Lanes[i - 1].End, lanes.Lanes[i].Start);
-        return total;
     }
 
     private void AddObstacle(Vector3 center, float radius, TrafficCar? owner, Vector3 start, float look)
