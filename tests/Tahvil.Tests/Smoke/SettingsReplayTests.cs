@@ -103,19 +103,21 @@ public sealed class SettingsReplayTests : IDisposable
             close = UiLayout.ScreenRect(game.Object("Canvas/UpdateWindow/Window/Close")).Center;
         }
 
-        // The answers come in real time while the frames run unthrottled: tens of thousands of frames (some
-        // seconds on an idle machine) give them time; a few thousand ran out before the answers on a fast one.
-        // The first run ends with the window open; the second closes the help card and then the window.
-        var (first, _) = Run([], 60000, environment);
+        // The answers come in real time while the frames run unthrottled: a hundred and fifty thousand frames
+        // (some seconds on an idle machine) give them time; sixty thousand once ran out before the answers on a
+        // busy one, as the garage frame got cheaper. The first run ends with the window open; the second
+        // closes the help card and then the window.
+        const int Long = 150000;
+        var (first, _) = Run([], Long, environment);
         Assert.True(Named(first, "UpdateWindow").GetProperty("active").GetBoolean());
         Assert.Equal(Tahvil.Platform.Shaping.PersianShaper.Shape("ماشین‌های تازه") + CheckForUpdate.LineEnd, Named(first, "Feature0").GetProperty("text").GetString());
         Assert.Equal("Faster loading" + CheckForUpdate.LineEnd, Named(first, "Feature1").GetProperty("text").GetString());
 
-        var (closed, _) = Run(Tap(59000, UiLayoutCentre("HelpCanvas/Help0/Ok")).Concat(Tap(59020, close)), 59600, environment);
+        var (closed, _) = Run(Tap(Long - 1000, UiLayoutCentre("HelpCanvas/Help0/Ok")).Concat(Tap(Long - 980, close)), Long - 400, environment);
         Assert.False(Named(closed, "UpdateWindow").GetProperty("active").GetBoolean());
         using (var store = PrefStore.Open(folder.FullName, new Log())) Assert.Equal(7, store.GetInt(Keys.CheckForUpdate));
 
-        var (skipped, _) = Run([], 60000, environment);
+        var (skipped, _) = Run([], Long, environment);
         Assert.False(Named(skipped, "UpdateWindow").GetProperty("active").GetBoolean());
 
         var asked = server.Asked.Count;
