@@ -76,7 +76,8 @@ public sealed class FileSystemTests : IDisposable
         var path = Path.Combine(root.FullName, name);
         File.WriteAllText(path, name);
 
-        var request = WebFetch.Get(FileSystem.FileUri(path), TimeSpan.FromSeconds(5));
+        // The limit only guards against a hang: a busy test machine once took more than 5 s for this read.
+        var request = WebFetch.Get(FileSystem.FileUri(path), TimeSpan.FromSeconds(30));
         while (!request.IsDone) await Task.Delay(5);
 
         Assert.Null(request.Error);
