@@ -8,9 +8,10 @@ namespace Tahvil.Platform.Desktop;
 /// Text lines with a dark rim or a soft shadow, drawn once into a texture of their own and then shown as one
 /// picture. A rimmed line is nine copies of its glyphs, which costs the rasteriser far more than one quad
 /// does. A line is kept only once it has shown the same on two frames in a row, so a counter that changes
-/// every frame is drawn as before; pictures unused for a while are freed.
+/// every frame is drawn as before; pictures unused for a while are freed. A picture keeps straight (not
+/// premultiplied) colour, so it is shown with the UI's own blending and does not break the UI's batch.
 /// </summary>
-internal sealed class TextPictures(FontAtlas font) : IDisposable
+internal sealed unsafe class TextPictures(FontAtlas font) : IDisposable
 {
     private const int SweepEveryFrames = 60;
     private const int KeepFrames = 120;
@@ -67,9 +68,7 @@ internal sealed class TextPictures(FontAtlas font) : IDisposable
 
         var picture = entry.Value!;
         var texture = picture.Target.Texture;
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawTextureRec(texture, new Rectangle(0, 0, texture.Width, -texture.Height), at - new Vector2(picture.Margin, picture.Margin), RlColor.White);
-        Raylib.EndBlendMode();
         return true;
     }
 
@@ -99,7 +98,29 @@ internal sealed class TextPictures(FontAtlas font) : IDisposable
         DrawDecorated(line, new Vector2(margin, margin), size, color, look);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        Unpremultiply(picture.Target.Texture);
         return picture;
+    }
+
+    // Drawn into a clear target the colour comes out premultiplied; divided back once here, not per frame.
+    private static void Unpremultiply(Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8) throw new InvalidOperationException($"A text picture came back as {image.Format}.");
+        Unpremultiply(new Span<byte>(image.Data, image.Width * image.Height * 4));
+        Raylib.UpdateTexture(texture, image.Data);
+        Raylib.UnloadImage(image);
+    }
+
+    /// <summary>RGBA bytes with colour multiplied by alpha turned into straight colour, rounded to nearest.</summary>
+    internal static void Unpremultiply(Span<byte> rgba)
+    {
+        for (var i = 0; i + 3 < rgba.Length; i += 4)
+        {
+            var a = rgba[i + 3];
+            if (a is 0 or 255) continue;
+            for (var c = 0; c < 3; c++) rgba[i + c] = (byte)Math.Min(255, (rgba[i + c] * 255 + a / 2) / a);
+        }
     }
 
     private sealed record Picture(RenderTexture2D Target, int Margin);
