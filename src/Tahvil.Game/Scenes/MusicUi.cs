@@ -21,7 +21,7 @@ public static class MusicUi
         bar.AddComponent<AudioOutput>();
         player.MaxMusic = CityMaxMusic;
         player.State = true;
-        player.MusicName = UiBuilder.Label(bar, "MusicName", "", 22, 0.5f, 0.5f, Vector2.Zero, new Vector2(400, 44), TextAlign.Center, Theme.TextLight);
+        player.MusicName = UiBuilder.Label(bar, "MusicName", "—", 22, 0.5f, 0.5f, Vector2.Zero, new Vector2(400, 44), TextAlign.Center, Theme.TextLight);
         UiBuilder.Button(bar, "PrevMusic", "<", 0f, 0.5f, new Vector2(6, 0), new Vector2(50, 46), Theme.PanelLight, player.PrevMusic, 28);
         UiBuilder.Button(bar, "NextMusic", ">", 1f, 0.5f, new Vector2(-6, 0), new Vector2(50, 46), Theme.PanelLight, player.NextMusic, 28);
 
