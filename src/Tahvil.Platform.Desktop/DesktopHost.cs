@@ -40,13 +40,9 @@ public sealed class DesktopHost(Engine engine, GameLoop loop, DesktopOptions opt
         var fontPath = FontLocator.Find(options.FontPath);
         // Rasterised while the window opens, which takes the main thread a good while.
         var glyphs = window?.GlyphsFor(fontPath) ?? FontAtlas.Prepare(fontPath);
-        if (window != null) window.Take();
-        else
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(options.Width, options.Height, options.Title);
-        }
+        var shown = window ?? new WindowAhead();
+        if (window == null) shown.Open(options.Width, options.Height, options.Title);
+        shown.Take();
         if (!Raylib.IsWindowReady())
         {
             engine.Log.Error("The window could not be opened (no display or no OpenGL 3.3).");
