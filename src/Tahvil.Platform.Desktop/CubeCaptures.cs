@@ -84,7 +84,8 @@ internal sealed class CubeCaptures : IDisposable
         }
 
         var timer = Stopwatch.StartNew();
-        DrawFace(drawing.Face, map, lit, renderer, quality, frameNumber, drawing.Target, ref drawing.Strip);
+        Aim(map, lit);
+        DrawFace(drawing.Face, map, renderer, quality, frameNumber, drawing.Target, ref drawing.Strip);
         drawing.Face++;
         drawing.Time += timer.Elapsed;
         if (drawing.Face < Faces.Length) return false;
@@ -105,7 +106,8 @@ internal sealed class CubeCaptures : IDisposable
         var strip = Raylib.GenImageColor(size, size * 6, Raylib_cs.Color.Black);
         try
         {
-            for (var i = 0; i < Faces.Length; i++) DrawFace(i, map, frame, renderer, quality, frameNumber, target, ref strip);
+            Aim(map, frame);
+            for (var i = 0; i < Faces.Length; i++) DrawFace(i, map, renderer, quality, frameNumber, target, ref strip);
             return Assemble(strip);
         }
         finally
@@ -115,12 +117,17 @@ internal sealed class CubeCaptures : IDisposable
         }
     }
 
-    private void DrawFace(int i, CubeMap map, FrameScene frame, SceneRenderer renderer, QualityLevel quality, long frameNumber, RenderTexture2D target, ref Image strip)
+    // The map's contents and view, gathered once for the faces drawn now.
+    private void Aim(CubeMap map, FrameScene frame)
     {
         contents.GatherFrom(map.Contents, frame);
         camera.Background = map.Background;
         camera.Sky = map.Sky;
         camera.Far = map.Far;
+    }
+
+    private void DrawFace(int i, CubeMap map, SceneRenderer renderer, QualityLevel quality, long frameNumber, RenderTexture2D target, ref Image strip)
+    {
         var size = map.Size;
         eye.Transform.SetPositionAndRotation(map.Position, Objects.Transform.LookRotation(Faces[i].Forward, Faces[i].Up));
         Raylib.BeginTextureMode(target);
