@@ -85,6 +85,22 @@ public sealed class SettingsReplayTests : IDisposable
         return UiLayout.ScreenRect(game.Object(path)).Center;
     }
 
+    /// <summary>
+    /// The update answers come in real time while the frames run unthrottled, so how many frames they take
+    /// depends on the machine's load: a run that ends before <paramref name="done"/> holds is run again with
+    /// twice the frames, up to a limit, and the last run's dump is returned either way.
+    /// </summary>
+    private JsonElement RunUntil(Func<int, IEnumerable<InputEvent>> input, Func<JsonElement, bool> done, IReadOnlyDictionary<string, string> environment)
+    {
+        for (var frames = FewestFrames; ; frames *= 2)
+        {
+            var (dump, _) = Run(input(frames), frames, environment);
+            if (done(dump) || frames >= FewestFrames * 8) return dump;
+        }
+    }
+
+    private const int FewestFrames = 150000;
+
     [Fact]
     public void A_published_higher_version_opens_the_window_and_closing_it_skips_that_version_next_time()
     {
@@ -103,21 +119,19 @@ public sealed class SettingsReplayTests : IDisposable
             close = UiLayout.ScreenRect(game.Object("Canvas/UpdateWindow/Window/Close")).Center;
         }
 
-        // The answers come in real time while the frames run unthrottled: a hundred and fifty thousand frames
-        // (some seconds on an idle machine) give them time; sixty thousand once ran out before the answers on a
-        // busy one, as the garage frame got cheaper. The first run ends with the window open; the second
-        // closes the help card and then the window.
-        const int Long = 150000;
-        var (first, _) = Run([], Long, environment);
+        // The first run ends with the window open and both lines filled; the second closes the help card and
+        // then the window.
+        var first = RunUntil(_ => [], dump => Named(dump, "Feature1").GetProperty("text").GetString() != "", environment);
         Assert.True(Named(first, "UpdateWindow").GetProperty("active").GetBoolean());
         Assert.Equal(Tahvil.Platform.Shaping.PersianShaper.Shape("ماشین‌های تازه") + CheckForUpdate.LineEnd, Named(first, "Feature0").GetProperty("text").GetString());
         Assert.Equal("Faster loading" + CheckForUpdate.LineEnd, Named(first, "Feature1").GetProperty("text").GetString());
 
-        var (closed, _) = Run(Tap(Long - 1000, UiLayoutCentre("HelpCanvas/Help0/Ok")).Concat(Tap(Long - 980, close)), Long - 400, environment);
+        var closed = RunUntil(frames => Tap(frames - 1000, UiLayoutCentre("HelpCanvas/Help0/Ok")).Concat(Tap(frames - 980, close)),
+            dump => !Named(dump, "UpdateWindow").GetProperty("active").GetBoolean(), environment);
         Assert.False(Named(closed, "UpdateWindow").GetProperty("active").GetBoolean());
         using (var store = PrefStore.Open(folder.FullName, new Log())) Assert.Equal(7, store.GetInt(Keys.CheckForUpdate));
 
-        var (skipped, _) = Run([], Long, environment);
+        var (skipped, _) = Run([], FewestFrames, environment);
         Assert.False(Named(skipped, "UpdateWindow").GetProperty("active").GetBoolean());
 
         var asked = server.Asked.Count;
