@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Reflection;
 using System.Text;
 using System.Text.Json;
 
@@ -16,16 +15,11 @@ public static class SettingsLoader
     public const string EnvironmentPrefix = "TAHVIL_";
     public const string DefaultSharedStorageFolder = "Tahvil-sdcard";
 
-    private static readonly JsonDocumentOptions JsonOptions = new()
+    private static readonly JsonReaderOptions JsonOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
     };
-
-    private static readonly PropertyInfo[] Properties = typeof(GameSettings)
-        .GetProperties(BindingFlags.Public | BindingFlags.Instance)
-        .Where(p => p.CanWrite)
-        .ToArray();
 
     /// <param name="dataFolder">
     /// The game's data folder; an empty SharedStorageRoot becomes its "Tahvil-sdcard" subfolder.
@@ -39,9 +33,9 @@ public static class SettingsLoader
         var sources = new Dictionary<string, string>(StringComparer.Ordinal);
 
         if (!File.Exists(baseFile)) return Fail($"Settings file {baseFile} is missing");
-        var error = ApplyFile(settings, baseFile, sources);
-        if (error is null && userFile is not null && File.Exists(userFile)) error = ApplyFile(settings, userFile, sources);
-        error ??= ApplyEnvironment(settings, environment, sources);
+        var error = ApplyFile(ref settings, baseFile, sources);
+        if (error is null && userFile is not null && File.Exists(userFile)) error = ApplyFile(ref settings, userFile, sources);
+        error ??= ApplyEnvironment(ref settings, environment, sources);
         if (error is not null) return Fail(error);
 
         var baseFolder = Path.GetDirectoryName(Path.GetFullPath(baseFile))!;
@@ -76,95 +70,140 @@ public static class SettingsLoader
         return builder.ToString();
     }
 
-    private static string? ApplyFile(GameSettings settings, string file, Dictionary<string, string> sources)
+    private static string? ApplyFile(ref GameSettings settings, string file, Dictionary<string, string> sources)
     {
-        JsonDocument document;
+        byte[] bytes;
         try
         {
             using var stream = File.OpenRead(file);
-            document = JsonDocument.Parse(stream, JsonOptions);
-        }
-        catch (JsonException e)
-        {
-            var where = e.LineNumber is { } line ? string.Create(CultureInfo.InvariantCulture, $" at line {line + 1}") : "";
-            return $"Settings file {file} is not valid JSON{where}";
+            using var copy = new MemoryStream();
+            stream.CopyTo(copy);
+            bytes = copy.ToArray();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return $"Settings file {file} cannot be read: {e.Message}";
         }
 
-        using (document)
+        var json = bytes.AsSpan();
+        if (json.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+        // The whole file must be JSON before any of it counts, so a broken file is named as broken.
+        if (SyntaxError(json) is { } line) return string.Create(CultureInfo.InvariantCulture, $"Settings file {file} is not valid JSON{line}");
+
+        var reader = new Utf8JsonReader(json, JsonOptions);
+        reader.Read();
+        if (reader.TokenType != JsonTokenType.StartObject) return $"Settings file {file} must hold one JSON object";
+        var seen = new bool[SettingsTable.Entries.Length];
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            if (document.RootElement.ValueKind != JsonValueKind.Object) return $"Settings file {file} must hold one JSON object";
-            var seen = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var member in document.RootElement.EnumerateObject())
+            var name = reader.GetString()!;
+            var entry = SettingsTable.Find(name);
+            if (entry is null) return $"Settings file {file} has an unknown setting '{name}'";
+            var index = Array.IndexOf(SettingsTable.Entries, entry);
+            if (seen[index]) return $"Settings file {file} sets {entry.Name} more than once";
+            seen[index] = true;
+            reader.Read();
+            var value = FromJson(entry.Kind, ref reader);
+            if (value is null) return $"Setting {entry.Name} in {file} must be {Expected(entry.Kind)}";
+            settings = entry.Set(settings, value);
+            sources[entry.Name] = file;
+        }
+
+        return null;
+    }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    // " at line N" for JSON that does not parse ("" when the place is unknown), null for JSON that does.
+    private static string? SyntaxError(ReadOnlySpan<byte> json)
+    {
+        try
+        {
+            var reader = new Utf8JsonReader(json, JsonOptions);
+            while (reader.Read())
             {
-                var property = Properties.FirstOrDefault(p => string.Equals(p.Name, member.Name, StringComparison.OrdinalIgnoreCase));
-                if (property is null) return $"Settings file {file} has an unknown setting '{member.Name}'";
-                if (!seen.Add(property.Name)) return $"Settings file {file} sets {property.Name} more than once";
-                var value = FromJson(property.PropertyType, member.Value);
-                if (value is null) return $"Setting {property.Name} in {file} must be {Expected(property.PropertyType)}";
-                property.SetValue(settings, value);
-                sources[property.Name] = file;
+            }
+
+            return null;
+        }
+        catch (JsonException e)
+        {
+            return e.LineNumber is { } line ? string.Create(CultureInfo.InvariantCulture, $" at line {line + 1}") : "";
+        }
+    }
+
+    private static string? ApplyEnvironment(ref GameSettings settings, IReadOnlyDictionary<string, string> environment, Dictionary<string, string> sources)
+    {
+        foreach (var entry in SettingsTable.Entries)
+        {
+            var name = EnvironmentName(entry.Name);
+            if (!environment.TryGetValue(name, out var text)) continue;
+            var value = FromText(entry.Kind, text);
+            if (value is null) return $"Setting {entry.Name} ({name}) must be {Expected(entry.Kind)}";
+            settings = entry.Set(settings, value);
+            sources[entry.Name] = name;
+        }
+
+        return null;
+    }
+
+    // Reads the value the reader stands on, all of it (an object or array too), and gives it in the setting's kind or null.
+    private static object? FromJson(SettingKind kind, ref Utf8JsonReader reader)
+    {
+        object? value = kind switch
+        {
+            SettingKind.Text => reader.TokenType == JsonTokenType.String ? reader.GetString() : null,
+            SettingKind.WholeNumber => reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var i) ? i : null,
+            SettingKind.Number => reader.TokenType == JsonTokenType.Number && reader.TryGetSingle(out var f) && float.IsFinite(f) ? f : null,
+            _ => reader.TokenType == JsonTokenType.StartArray ? Texts(ref reader) : null,
+        };
+        if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray) reader.Skip();
+        return value;
+    }
+
+    // An array of texts, read up to its end; null once any item is not a text.
+    private static string[]? Texts(ref Utf8JsonReader reader)
+    {
+        var items = new List<string>();
+        var allTexts = true;
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            if (reader.TokenType == JsonTokenType.String) items.Add(reader.GetString()!);
+            else
+            {
+                allTexts = false;
+                if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray) reader.Skip();
             }
         }
 
-        return null;
+        return allTexts ? [.. items] : null;
     }
 
-    private static string? ApplyEnvironment(GameSettings settings, IReadOnlyDictionary<string, string> environment, Dictionary<string, string> sources)
+    private static object? FromText(SettingKind kind, string text)
     {
-        foreach (var property in Properties)
+        switch (kind)
         {
-            var name = EnvironmentName(property.Name);
-            if (!environment.TryGetValue(name, out var text)) continue;
-            var value = FromText(property.PropertyType, text);
-            if (value is null) return $"Setting {property.Name} ({name}) must be {Expected(property.PropertyType)}";
-            property.SetValue(settings, value);
-            sources[property.Name] = name;
+            case SettingKind.Text:
+                return text;
+            case SettingKind.WholeNumber:
+                return int.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i) ? i : null;
+            case SettingKind.Number:
+                return float.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f) ? f : null;
+            default:
+                if (text.Trim().Length == 0) return Array.Empty<string>();
+                var parts = text.Split(';');
+                for (var p = 0; p < parts.Length; p++) parts[p] = parts[p].Trim();
+                return parts;
         }
-
-        return null;
     }
 
-    private static object? FromJson(Type type, JsonElement element)
+    private static string Expected(SettingKind kind) => kind switch
     {
-        if (type == typeof(string)) return element.ValueKind == JsonValueKind.String ? element.GetString() : null;
-        if (type == typeof(int)) return element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out var i) ? i : null;
-        if (type == typeof(float)) return element.ValueKind == JsonValueKind.Number && element.TryGetSingle(out var f) && float.IsFinite(f) ? f : null;
-        if (type == typeof(IReadOnlyList<string>))
-        {
-            if (element.ValueKind != JsonValueKind.Array) return null;
-            var items = element.EnumerateArray().ToArray();
-            return items.All(e => e.ValueKind == JsonValueKind.String) ? items.Select(e => e.GetString()!).ToArray() : null;
-        }
-
-        throw new InvalidOperationException($"settings of type {type.Name} are not read");
-    }
-
-    private static object? FromText(Type type, string text)
-    {
-        if (type == typeof(string)) return text;
-        if (type == typeof(int)) return int.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i) ? i : null;
-        if (type == typeof(float))
-        {
-            return float.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f) ? f : null;
-        }
-
-        if (type == typeof(IReadOnlyList<string>))
-        {
-            return text.Trim().Length == 0 ? Array.Empty<string>() : text.Split(';').Select(s => s.Trim()).ToArray();
-        }
-
-        throw new InvalidOperationException($"settings of type {type.Name} are not read");
-    }
-
-    private static string Expected(Type type) =>
-        type == typeof(string) ? "text"
-        : type == typeof(int) ? "a whole number"
-        : type == typeof(float) ? "a number"
-        : "a list of texts";
+        SettingKind.Text => "text",
+        SettingKind.WholeNumber => "a whole number",
+        SettingKind.Number => "a number",
+        _ => "a list of texts",
+    };
 
     private static GameSettings Resolve(GameSettings settings, string baseFolder, string? dataFolder)
     {

@@ -44,7 +44,7 @@ internal static class SettingsValidator
         yield return (nameof(s.AdFillRate), InRange(s.AdFillRate, 0f, 1f, "as a fraction"));
         yield return (nameof(s.AdShowFailRate), InRange(s.AdShowFailRate, 0f, 1f, "as a fraction"));
         yield return (nameof(s.AdRequestErrorRate), InRange(s.AdRequestErrorRate, 0f, 1f, "as a fraction"));
-        yield return (nameof(s.AdAppKey), s.AdAppKey.Length == 0 || s.AdAppKey.Length == GameSettings.AdAppKeyLength && s.AdAppKey.All(char.IsAsciiLetterLower) ? null
+        yield return (nameof(s.AdAppKey), s.AdAppKey.Length == 0 || s.AdAppKey.Length == GameSettings.AdAppKeyLength && AllOf(s.AdAppKey, char.IsAsciiLetterLower) ? null
             : $"must be empty or {GameSettings.AdAppKeyLength} lower-case letters, got {s.AdAppKey.Length} characters");
         yield return (nameof(s.AdAppId), PlacementId(s.AdAppId));
         yield return (nameof(s.AdInterstitialPlacement), PlacementId(s.AdInterstitialPlacement));
@@ -63,7 +63,7 @@ internal static class SettingsValidator
         : $"must be empty or a {Platform.Ads.PlacementIds.Length}-character id in lower-case hexadecimal grouped 8-4-4-4-12, got '{text}'";
 
     private static bool IsCipherKey(string key) =>
-        key.Length == GameSettings.CipherKeyLength && key.All(char.IsAsciiLetterOrDigit);
+        key.Length == GameSettings.CipherKeyLength && AllOf(key, char.IsAsciiLetterOrDigit);
 
     private static string? InRange(int value, int min, int max) =>
         value >= min && value <= max ? null
@@ -86,7 +86,18 @@ internal static class SettingsValidator
     private static bool IsPackageName(string text) =>
         text.Length == 0
         || text.Split('.') is { Length: >= 2 } parts
-            && parts.All(p => p.Length > 0 && char.IsAsciiLetter(p[0]) && p.All(c => char.IsAsciiLetterOrDigit(c) || c == '_'));
+            && parts.All(p => p.Length > 0 && char.IsAsciiLetter(p[0]) && AllOf(p, c => char.IsAsciiLetterOrDigit(c) || c == '_'));
+
+    // A loop, not LINQ's All over chars: that one is compiled at run time, at the start.
+    private static bool AllOf(string text, Func<char, bool> test)
+    {
+        foreach (var c in text)
+        {
+            if (!test(c)) return false;
+        }
+
+        return true;
+    }
 
     private static bool IsPath(string text, string baseFolder) =>
         text.Length == 0 || TryFullPath(text, baseFolder, out var full) && !File.Exists(full);

@@ -258,6 +258,37 @@ public sealed class SettingsLoaderTests : IDisposable
     }
 
     [Fact]
+    public void Table_CoversEverySetting_AndEachEntrySetsItsOwn()
+    {
+        var properties = typeof(GameSettings).GetProperties().Where(p => p.CanWrite).ToArray();
+
+        Assert.Equal(properties.Select(p => p.Name), SettingsTable.Entries.Select(e => e.Name));
+        foreach (var (entry, property) in SettingsTable.Entries.Zip(properties))
+        {
+            object value = entry.Kind switch
+            {
+                SettingKind.Text => "x",
+                SettingKind.WholeNumber => 12345,
+                SettingKind.Number => 0.125f,
+                _ => new[] { "a", "b" },
+            };
+            var set = entry.Set(new GameSettings(), value);
+            Assert.Equal(value, property.GetValue(set));
+            Assert.Equal(new GameSettings(), set, new OnlyDiffersIn(property));
+        }
+    }
+
+    // Equal when every setting but one is equal: an entry must not touch any other setting.
+    private sealed class OnlyDiffersIn(System.Reflection.PropertyInfo changed) : IEqualityComparer<GameSettings>
+    {
+        public bool Equals(GameSettings? x, GameSettings? y) =>
+            typeof(GameSettings).GetProperties().Where(p => p.CanWrite && p != changed)
+                .All(p => p.GetValue(x) is var a && p.GetValue(y) is var b && (a is IEnumerable<string> l ? l.SequenceEqual((IEnumerable<string>)b!) : Equals(a, b)));
+
+        public int GetHashCode(GameSettings obj) => 0;
+    }
+
+    [Fact]
     public void ShippedSettingsFile_LoadsCleanly()
     {
         var shipped = Path.Combine(AppContext.BaseDirectory, "settings.json");
