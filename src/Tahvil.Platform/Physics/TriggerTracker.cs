@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
@@ -21,6 +22,11 @@ internal sealed class TriggerTracker(Log log)
     private readonly List<TriggerEvent> leftEvents = [];
     private readonly List<TriggerEvent> enteredEvents = [];
     private readonly List<IDynamicTreeProxy> candidates = [];
+
+    // The overlap tests of the last update with the poses they were made at. Loads settled on a site and cars
+    // standing in one are met again every step, and the same shapes at the same poses overlap the same way.
+    private Dictionary<ShapePair, Tested> tested = [];
+    private Dictionary<ShapePair, Tested> testedNow = [];
     private JBoundingBox[] moving = new JBoundingBox[64];
     private int movingCount;
     private int stamp;
@@ -56,9 +62,7 @@ internal sealed class TriggerTracker(Log log)
                 var key = PairKey.Of(core.Serial, otherCore.Serial);
                 if (pairs.TryGetValue(key, out var known) && known.Stamp == stamp) continue;
                 var otherBody = otherCore.Rigid!;
-                var otherPosition = otherBody.Position;
-                var otherOrientation = otherBody.Orientation;
-                if (!NarrowPhase.Overlap(shape, otherShape, orientation, otherOrientation, position, otherPosition)) continue;
+                if (!Overlaps(shape, otherShape, new Pose(position, orientation), new Pose(otherBody.Position, otherBody.Orientation))) continue;
                 ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out var exists);
                 if (!exists)
                 {
@@ -79,6 +83,17 @@ internal sealed class TriggerTracker(Log log)
 
         foreach (var key in ended) pairs.Remove(key);
         ended.Clear();
+        (tested, testedNow) = (testedNow, tested);
+        testedNow.Clear();
+    }
+
+    private bool Overlaps(RigidBodyShape shape, RigidBodyShape other, Pose at, Pose otherAt)
+    {
+        var key = new ShapePair(shape, other);
+        if (!tested.TryGetValue(key, out var last) || !last.At.Same(at) || !last.OtherAt.Same(otherAt))
+            last = new Tested(at, otherAt, NarrowPhase.Overlap(shape, other, at.Orientation, otherAt.Orientation, at.Position, otherAt.Position));
+        testedNow[key] = last;
+        return last.Overlap;
     }
 
     private bool AnyMovingNear(in JBoundingBox box, List<BodyCore> bodies)
@@ -142,6 +157,34 @@ internal sealed class TriggerTracker(Log log)
                 log.Exception(error);
             }
         }
+    }
+
+    private readonly struct Pose(JVector position, JQuaternion orientation)
+    {
+        public readonly JVector Position = position;
+        public readonly JQuaternion Orientation = orientation;
+
+        // Bit for bit, so a pose is never taken for another that only compares equal (0 and -0).
+        public bool Same(in Pose other) =>
+            Bits(Position.X) == Bits(other.Position.X) && Bits(Position.Y) == Bits(other.Position.Y) && Bits(Position.Z) == Bits(other.Position.Z)
+            && Bits(Orientation.X) == Bits(other.Orientation.X) && Bits(Orientation.Y) == Bits(other.Orientation.Y)
+            && Bits(Orientation.Z) == Bits(other.Orientation.Z) && Bits(Orientation.W) == Bits(other.Orientation.W);
+
+        private static int Bits(float value) => BitConverter.SingleToInt32Bits(value);
+    }
+
+    private readonly record struct Tested(Pose At, Pose OtherAt, bool Overlap);
+
+    private readonly struct ShapePair(RigidBodyShape a, RigidBodyShape b) : IEquatable<ShapePair>
+    {
+        private readonly RigidBodyShape a = a;
+        private readonly RigidBodyShape b = b;
+
+        public bool Equals(ShapePair other) => ReferenceEquals(a, other.a) && ReferenceEquals(b, other.b);
+
+        public override bool Equals(object? obj) => obj is ShapePair other && Equals(other);
+
+        public override int GetHashCode() => HashCode.Combine(RuntimeHelpers.GetHashCode(a), RuntimeHelpers.GetHashCode(b));
     }
 
     private readonly record struct PairKey(int Low, int High)

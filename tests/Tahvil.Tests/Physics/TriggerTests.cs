@@ -49,6 +49,37 @@ public sealed class TriggerTests
         Assert.Equal(0, scene.World.TriggerPairCount);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void BodyAtRestInsideTrigger_LeavesWhenMovedOrWhenTheTriggerShrinks(bool moveTheCrate)
+    {
+        var scene = new PhysicsScene();
+        scene.Ground();
+        // Turned a quarter, the zone's corners reach out: the crate by one corner stays within its bounding box
+        // when it moves a little out of the zone or the zone shrinks a little, so the shapes themselves decide.
+        var zone = scene.Zone("Bay", new Vector3(0, 1, 0), new Vector3(4, 2, 4), tag: "Zone");
+        zone.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4);
+        var zoneLog = zone.AddComponent(new TriggerLog());
+        var crate = scene.Box("Crate", new Vector3(1.7f, 3, 1.7f), Vector3.One, 10, tag: "Crate");
+        scene.RunFor(6);
+        Assert.True(crate.GetComponent<PhysicsBody>()!.IsSleeping);
+        Assert.Equal(["entered:Crate"], zoneLog.Heard);
+
+        // Asleep, the crate is met at the same pose step after step; a new pose or a new shape must still count.
+        var box = zone.GetComponent<BoxCollider>()!;
+        var rest = crate.Transform.Position;
+        if (moveTheCrate) crate.Transform.Position = rest + new Vector3(0.3f, 0, 0.3f);
+        else box.Size = new Vector3(3, 2, 3);
+        scene.Step();
+        Assert.Equal(["entered:Crate", "left:Crate"], zoneLog.Heard);
+
+        if (moveTheCrate) crate.Transform.Position = rest;
+        else box.Size = new Vector3(4, 2, 4);
+        scene.Step();
+        Assert.Equal(["entered:Crate", "left:Crate", "entered:Crate"], zoneLog.Heard);
+    }
+
     [Fact]
     public void RemovingAndSpawningInsideTriggerCall_TakesEffectAfterTheStep()
     {
