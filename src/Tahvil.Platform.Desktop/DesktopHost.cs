@@ -49,15 +49,25 @@ public sealed class DesktopHost(Engine engine, GameLoop loop, DesktopOptions opt
             return Failed;
         }
 
-        audio = RaylibAudioDevice.TryOpen(engine.Log);
-        if (audio != null) engine.Services.Add<IAudioDevice>(audio);
+        // The sound card opens beside the renderer's build; the device is the game's before its first frame.
+        var card = Task.Run(RaylibAudioDevice.OpenCard);
         try
         {
             // Escape belongs to the game (back, close the console), not to raylib's quit.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(Math.Max(options.TargetFps, 0));
-            using var renderer = new Renderer(engine, fontPath, glyphs);
-            return Loop(renderer);
+            Renderer renderer;
+            try
+            {
+                renderer = new Renderer(engine, fontPath, glyphs);
+            }
+            finally
+            {
+                audio = RaylibAudioDevice.Opened(card.GetAwaiter().GetResult(), engine.Log);
+                if (audio != null) engine.Services.Add<IAudioDevice>(audio);
+            }
+
+            using (renderer) return Loop(renderer);
         }
         finally
         {

@@ -20,11 +20,25 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     private RaylibAudioDevice(Log log) => this.log = log;
 
     /// <summary>Opens the sound card; null when there is none, and the game plays silently.</summary>
-    public static RaylibAudioDevice? TryOpen(Log log)
+    public static RaylibAudioDevice? TryOpen(Log log) => Opened(OpenCard(), log);
+
+    /// <summary>
+    /// Opens the sound card, from any thread: it needs no window and takes a while (longer still through a sound
+    /// server), so it can open while the window's thread does other work. False when there is none.
+    /// </summary>
+    public static bool OpenCard()
     {
         Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice(log);
+        if (Raylib.IsAudioDeviceReady()) return true;
         Raylib.CloseAudioDevice();
+        return false;
+    }
+
+    /// <summary>The device over a card <see cref="OpenCard"/> opened, or null (told in the log) when it found none.</summary>
+    public static RaylibAudioDevice? Opened(bool card, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        if (card) return new RaylibAudioDevice(log);
         log.Message("No sound device; playing silently");
         return null;
     }
