@@ -22,10 +22,13 @@ internal sealed unsafe class LitShaders : IDisposable
         viewStamp++;
     }
 
-    /// <summary>The program for these features; with the view's shadow map, one that reads it.</summary>
-    public Variant For(int lights, bool specular, bool reflection, bool cube = false, bool projector = false, bool baked = false)
+    /// <summary>
+    /// The program for these features; with the view's shadow map and <paramref name="shadowed"/>, one that reads
+    /// it; with <paramref name="fog"/>, one that fades into the sky with distance.
+    /// </summary>
+    public Variant For(int lights, bool specular, bool reflection, bool cube = false, bool projector = false, bool baked = false, bool fog = true, bool shadowed = true)
     {
-        var shadows = view.Shadow is { } shadow ? (int)shadow.Mode : 0;
+        var shadows = shadowed && view.Shadow is { } shadow ? (int)shadow.Mode : 0;
         var capacity = ShaderSources.MaxLights;
         foreach (var c in LightCapacities)
         {
@@ -34,11 +37,11 @@ internal sealed unsafe class LitShaders : IDisposable
             break;
         }
 
-        var key = capacity | (specular ? 1 << 8 : 0) | (reflection ? 1 << 9 : 0) | (cube ? 1 << 10 : 0) | (projector ? 1 << 11 : 0) | shadows << 12 | (baked ? 1 << 14 : 0);
+        var key = capacity | (specular ? 1 << 8 : 0) | (reflection ? 1 << 9 : 0) | (cube ? 1 << 10 : 0) | (projector ? 1 << 11 : 0) | shadows << 12 | (baked ? 1 << 14 : 0) | (fog ? 1 << 15 : 0);
         if (!variants.TryGetValue(key, out var variant))
         {
             var program = new ShaderProgram($"lit ({capacity} lights{(baked ? ", baked" : "")})", baked ? ShaderSources.BakedVertex(shadows) : ShaderSources.MeshVertex,
-                ShaderSources.LitFragment(capacity, specular, reflection, cube, projector, shadows, baked));
+                ShaderSources.LitFragment(capacity, specular, reflection, cube, projector, shadows, baked, fog));
             variant = new Variant(program, capacity);
             // Raylib binds a material's cube map to this slot's uniform, which it does not look up by itself.
             if (cube) program.Shader.Locs[(int)ShaderLocationIndex.MapCubemap] = Raylib.GetShaderLocation(program.Shader, "environmentMap");
@@ -53,7 +56,7 @@ internal sealed unsafe class LitShaders : IDisposable
             variant.Program.Set("viewPos", view.ViewPosition);
             variant.Program.Set("ambientStrength", view.Ambient);
             variant.Program.Set("fogRange", view.FogRange);
-            if (view.Shadow is { } map) variant.UseShadowMap(map);
+            if (shadows > 0 && view.Shadow is { } map) variant.UseShadowMap(map);
         }
 
         return variant;

@@ -19,6 +19,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float FogStartFraction = 0.35f;
     private const float MinSpecularSmoothness = 0.05f;
 
+    // Metres by which a mesh must stay inside the fog's start to go without it: well above the pixels' rounding.
+    private const float FogMargin = 0.01f;
+
     // Each light costs every pixel of a draw it reaches; past a few, the farthest-reaching add little.
     private const int MaxLightsPerDraw = 4;
 
@@ -40,6 +43,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] drawSpot = new Vector4[ShaderSources.MaxLights];
     private int viewLightCount;
     private bool reflections = true;
+    private float fogStart;
+    private Vector3 eye;
+    private ShadowView? sunShadow;
 
     private readonly CubeCaptures? cubes;
     private FrameScene? drawing;
@@ -72,6 +78,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var glow = camera.Sky ? 1f : 0f;
         // Orthographic views (the mini-map) look from far above: fog would hide everything.
         var fog = view.Orthographic ? new Vector2(1e9f, 2e9f) : new Vector2(view.DrawDistance * FogStartFraction, view.DrawDistance);
+        (fogStart, eye, sunShadow) = (fog.X, view.Position, shadow);
         lit.BeginView(new ViewUniforms(colors.Top.Rgb(), colors.Horizon.Rgb(), colors.Ground.Rgb(), sunDir, sunColor, glow, view.Position, AmbientStrength, fog, shadow));
         SkyUniforms.Set(sky, colors.Top.Rgb(), colors.Horizon.Rgb(), colors.Ground.Rgb(), sunDir, sunColor, glow);
 
@@ -267,7 +274,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var cube = default(Texture2D);
             var hasCube = reflects && material.GetCube(ShaderTable.CubeName) is { } map && cubes != null && cubes.TryGet(map, out cube);
             var projector = ProjectorReaching(item);
-            var variant = lit.For(count, smoothness >= MinSpecularSmoothness, reflects && !hasCube && smoothness > 0, hasCube, projector != null, item.Baked);
+            var variant = lit.For(count, smoothness >= MinSpecularSmoothness, reflects && !hasCube && smoothness > 0, hasCube, projector != null, item.Baked,
+                Fogged(item), sunShadow is { } s && ShadowReach.Touches(s.WorldToMap, s.NormalOffset, item.Center, item.Extent));
             variant.SetLights(mask, drawPos.AsSpan(0, count), drawColor.AsSpan(0, count), drawSpot.AsSpan(0, count));
             target = variant.Material;
             program = variant.Program;
@@ -288,6 +296,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var transform = Matrix4x4.Transpose(item.World);
         foreach (var part in meshes.Get(item.Mesh, frame)) DrawStats.Mesh(part, target, transform);
     }
+
+    /// <summary>Whether any of the mesh may be as far as the fog starts: its box's corner farthest from the eye.</summary>
+    private bool Fogged(in DrawItem item) => (Vector3.Abs(item.Center - eye) + item.Extent).Length() + FogMargin > fogStart;
 
     /// <summary>The first casting projector whose box reaches the mesh; one a mesh is enough for neon under a car.</summary>
     private LightProjector? ProjectorReaching(DrawItem item)

@@ -82,8 +82,9 @@ internal static class ShaderSources
     /// The lit program for one combination of features. Each is compiled in or out rather than switched by a
     /// uniform: llvmpipe runs both sides of every branch, so an unused light still costs its full price.
     /// A baked program takes the lamps' light and the sun's angle from the vertex and reads no texture.
+    /// Without FOG the program is for meshes wholly nearer than where the fog starts, which it would not touch.
     /// </summary>
-    public static string LitFragment(int lights, bool specular, bool reflection, bool cube = false, bool projector = false, int shadows = 0, bool baked = false) =>
+    public static string LitFragment(int lights, bool specular, bool reflection, bool cube = false, bool projector = false, int shadows = 0, bool baked = false, bool fog = true) =>
         "#version 330\n#extension GL_ARB_texture_gather : enable\n"
         + (baked ? "#define BAKED\n" : "")
         + "#define LIGHT_COUNT " + lights.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n"
@@ -92,6 +93,7 @@ internal static class ShaderSources
         + (reflection ? "#define REFLECTION\n" : "")
         + (cube ? "#define CUBE\n" : "")
         + (projector ? "#define PROJECTOR\n" : "")
+        + (fog ? "#define FOG\n" : "")
         + LitBody;
 
     private const string LitBody = """
@@ -191,9 +193,11 @@ internal static class ShaderSources
         #endif
         """ + LookShaderParts.Reflection + """
 
+        #ifdef FOG
             // The sun's glow is left out of the fog: it costs two powers a pixel and hardly shows through haze.
             float f = clamp((eyeDistance - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
             color = mix(color, skyGradient(-v), f);
+        #endif
             finalColor = vec4(color, albedo.a);
         }
         """;
