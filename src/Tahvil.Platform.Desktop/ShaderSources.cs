@@ -14,16 +14,30 @@ internal static class ShaderSources
         uniform vec3 sunColor;
         uniform float sunGlow;
 
+        // One mix of the chosen ends: both sides of a choice are worked out per pixel anyway.
         vec3 skyGradient(vec3 dir)
         {
             float y = dir.y;
-            return y >= 0.0 ? mix(skyHorizon, skyTop, sqrt(min(y, 1.0))) : mix(skyHorizon, skyGround, clamp(-y * 6.0, 0.0, 1.0));
+            bool up = y >= 0.0;
+            return mix(skyHorizon, up ? skyTop : skyGround, up ? sqrt(min(y, 1.0)) : clamp(-y * 6.0, 0.0, 1.0));
         }
 
         vec3 skyColor(vec3 dir)
         {
-            float toSun = max(dot(dir, -sunDir), 0.0);
-            return skyGradient(dir) + sunColor * sunGlow * (pow(toSun, 48.0) * 0.6 + pow(toSun, 1200.0) * 2.0);
+            // The glow's powers by squaring (48 = 32 + 16, 1200 = 1024 + 128 + 32 + 16): far cheaper than pow's log and exp.
+            float s2 = max(dot(dir, -sunDir), 0.0);
+            s2 *= s2;
+            float s4 = s2 * s2;
+            float s8 = s4 * s4;
+            float s16 = s8 * s8;
+            float s32 = s16 * s16;
+            float s48 = s32 * s16;
+            float s128 = s32 * s32;
+            s128 *= s128;
+            float s1024 = s128 * s128;
+            s1024 *= s1024;
+            s1024 *= s1024;
+            return skyGradient(dir) + sunColor * sunGlow * (s48 * 0.6 + s1024 * s128 * s48 * 2.0);
         }
         """;
 
