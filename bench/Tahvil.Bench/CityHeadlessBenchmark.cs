@@ -30,7 +30,7 @@ public static class CityHeadlessBenchmark
 
     public static int Run()
     {
-        WarmUp();
+        WarmUp(everyKind: true);
         var c = CultureInfo.InvariantCulture;
         var ratios = new List<(int Cars, double Frame, double Scripts, double Bare, double CpuFrame, double CpuBare)>();
         var labels = new List<string>();
@@ -102,7 +102,7 @@ public static class CityHeadlessBenchmark
         var vehicle = engine.FindByTag(Tags.PlayerCar)?.GetComponent<RaycastVehicle>();
 
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c, $"city, headless: {MeasuredFrames} frames of 1/60 s from frame {SettleFrames} of a fresh city (after warm-up runs until the runtime compiled nothing more); {steps} physics steps of {engine.Clock.FixedDeltaTime:0.#####} s, {PhysicsWorld.Of(engine).Substeps} substeps"));
+        Console.WriteLine(string.Create(c, $"city, headless: {MeasuredFrames} frames of 1/60 s from frame {SettleFrames} of a fresh city (after warm-up runs, of every kind of city here, until the runtime compiled nothing more); {steps} physics steps of {engine.Clock.FixedDeltaTime:0.#####} s, {PhysicsWorld.Of(engine).Substeps} substeps"));
         Console.WriteLine(string.Create(c, $"  traffic cars {carsAtStart} at the start, {traffic?.Cars.Count ?? 0} at the end (setting {city.Settings.TrafficCount}); player's car at {vehicle?.SpeedKmh ?? 0:0} km/h at the end"));
         if (loads) Console.WriteLine(string.Create(c, $"  stress scene: every level's load at its start site, {units} units"));
         Console.WriteLine(string.Create(c, $"  bodies {bare.SceneBodyCount} in the scene's world, {bare.RebuiltCount} rebuilt ({List(bare.Bodies)}); shapes {List(bare.Shapes)}"));
@@ -128,17 +128,22 @@ public static class CityHeadlessBenchmark
     /// Runs throwaway cities, each frame in turn with its bare world as the measured runs do, until a whole
     /// run has gone by with no method compiled: the runtime compiles hot code again, fully, in the background
     /// some time after the first calls, and until it has done so a frame costs up to twice its steady time.
+    /// With <paramref name="everyKind"/>, each run is one city of every kind measured here (the busy city and
+    /// the stress scene's loads too), so the code only they reach is settled as well.
     /// </summary>
-    internal static void WarmUp()
+    internal static void WarmUp(bool everyKind = false)
     {
         var timer = Stopwatch.StartNew();
         var runs = 0;
         long compiled;
+        (int? Traffic, bool Loads)[] kinds = everyKind ? [(null, false), .. MoreRuns.Select(r => ((int?)r.Traffic, r.Loads))] : [(null, false)];
         do
         {
             var before = JitInfo.GetCompiledMethodCount();
-            using (var city = new CityGame())
+            foreach (var (traffic, loads) in kinds)
             {
+                using var city = new CityGame(trafficCount: traffic);
+                if (loads) StressLoads.Place(city.Engine);
                 city.Host.Step(SettleFrames);
                 var bare = BareJitterCity.From(city.Engine);
                 for (var i = 0; i < WarmUpFrames; i++)
@@ -154,7 +159,8 @@ public static class CityHeadlessBenchmark
         }
         while (timer.Elapsed < WarmUpTime || (compiled > 0 && timer.Elapsed < WarmUpLimit));
 
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"warm-up: {runs} runs in {timer.Elapsed.TotalSeconds:0.0} s, {compiled} methods compiled in the last one"));
+        var what = everyKind ? $"runs of {kinds.Length} cities" : "runs";
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"warm-up: {runs} {what} in {timer.Elapsed.TotalSeconds:0.0} s, {compiled} methods compiled in the last one"));
     }
 
     private static string List(Dictionary<string, int> counts) =>
