@@ -17,7 +17,11 @@ public sealed class TrafficSystem
     private readonly Dictionary<TrafficCar, (Lane Lane, long Order)> waiting = [];
     private readonly CarGrid grid = new();
     private readonly List<PhysicsBody> bodies = new(64);
-    private readonly List<Vector3> looseBodies = new(16);
+
+    // Where the loose bodies stand this step, in order of X, so a car looks only at those level with it.
+    private Vector3[] looseBodies = new Vector3[16];
+    private float[] looseX = new float[16];
+    private int looseCount;
     private long nextOrder;
     private long gridStep = -1;
     private long bodiesStep = -1;
@@ -161,18 +165,53 @@ public sealed class TrafficSystem
         if (step != bodiesStep)
         {
             bodiesStep = step;
-            looseBodies.Clear();
-            engine.FindAllOfType(bodies);
-            foreach (var body in bodies)
-                if (body.Motion == BodyMotion.Dynamic && body.SceneObject.ActiveInScene && body.SceneObject.Tag != PlayerTag)
-                    looseBodies.Add(body.Transform.Position);
-            bodies.Clear();
+            GatherLooseBodies();
         }
 
         var reach = range + LooseBodySize;
-        foreach (var p in looseBodies)
-            if (Vector3.DistanceSquared(p, at) <= reach * reach) return true;
+        // A body within reach is within reach along X too; the metre more leaves room for rounding.
+        var from = at.X - (reach + 1);
+        var to = at.X + (reach + 1);
+        for (var i = FirstAtOrAfter(from); i < looseCount && looseX[i] <= to; i++)
+            if (Vector3.DistanceSquared(looseBodies[i], at) <= reach * reach) return true;
         return false;
+    }
+
+    private void GatherLooseBodies()
+    {
+        looseCount = 0;
+        engine.FindAllOfType(bodies);
+        foreach (var body in bodies)
+        {
+            if (body.Motion != BodyMotion.Dynamic || !body.SceneObject.ActiveInScene || body.SceneObject.Tag == PlayerTag) continue;
+            var position = body.Transform.Position;
+            // Nowhere, it is near nothing; left in, it would spoil the order.
+            if (float.IsNaN(position.X)) continue;
+            if (looseCount == looseBodies.Length)
+            {
+                Array.Resize(ref looseBodies, looseCount * 2);
+                Array.Resize(ref looseX, looseCount * 2);
+            }
+
+            looseBodies[looseCount] = position;
+            looseX[looseCount++] = position.X;
+        }
+
+        bodies.Clear();
+        Array.Sort(looseX, looseBodies, 0, looseCount);
+    }
+
+    private int FirstAtOrAfter(float x)
+    {
+        int low = 0, high = looseCount;
+        while (low < high)
+        {
+            var middle = (low + high) >>> 1;
+            if (looseX[middle] < x) low = middle + 1;
+            else high = middle;
+        }
+
+        return low;
     }
 
     // What a car may move in one step at any speed traffic drives, so the grid still finds it.

@@ -3,6 +3,7 @@ using Tahvil.Game.Models.City;
 using Tahvil.Platform.Objects;
 using Tahvil.Platform.Physics;
 using Tahvil.Platform.Rendering;
+using Tahvil.Platform.Scenes;
 using Tahvil.Platform.Traffic;
 using Tahvil.Platform.Vehicles;
 
@@ -32,6 +33,7 @@ public sealed class TrafficCarTests
         LongPlayerCar,
         StoppedTrafficCar,
         LooseBox,
+        LooseBoxAmongOthers,
     }
 
     [Theory]
@@ -39,6 +41,7 @@ public sealed class TrafficCarTests
     [InlineData(Obstacle.LongPlayerCar, 3.5f)]
     [InlineData(Obstacle.StoppedTrafficCar, 2.2f)]
     [InlineData(Obstacle.LooseBox, 0.5f)]
+    [InlineData(Obstacle.LooseBoxAmongOthers, 0.5f)]
     public void Car_StopsBehindAnObstacleOnItsLane_AndGoesOnWhenItLeaves(Obstacle kind, float obstacleHalfLength)
     {
         var graph = TrafficFixture.Loop();
@@ -48,12 +51,13 @@ public sealed class TrafficCarTests
         var world = new TrafficFixture(scene =>
         {
             car = TrafficFixture.AddCar(scene, lane, 5f, speed: 12f);
-            if (kind == Obstacle.LooseBox)
+            if (kind is Obstacle.LooseBox or Obstacle.LooseBoxAmongOthers)
             {
-                blocker = scene.CreateObject("Crate");
-                blocker.Transform.Position = lane.PointAt(60f) + new Vector3(0, 0.6f, 0);
-                blocker.AddComponent(new PhysicsBody { Motion = BodyMotion.Dynamic, UseGravity = false });
-                blocker.AddComponent(new BoxCollider(Vector3.One));
+                blocker = Crate(scene, lane.PointAt(60f) + new Vector3(0, 0.6f, 0));
+                // Far off on either side, and one level with it along X but far away, all out of the car's reach.
+                if (kind == Obstacle.LooseBoxAmongOthers)
+                    foreach (var offset in new[] { new Vector3(-300, 0, 0), new Vector3(-0.5f, 0, -200), new Vector3(300, 0, 0) })
+                        Crate(scene, blocker.Transform.Position + offset);
             }
             else if (kind != Obstacle.StoppedTrafficCar)
             {
@@ -87,6 +91,15 @@ public sealed class TrafficCarTests
 
         Assert.True(car.Distance > 65f || car.Lane != lane, $"stuck at {car.Distance} m");
         Assert.True(car.Speed > 5f);
+    }
+
+    private static SceneObject Crate(Scene scene, Vector3 at)
+    {
+        var crate = scene.CreateObject("Crate");
+        crate.Transform.Position = at;
+        crate.AddComponent(new PhysicsBody { Motion = BodyMotion.Dynamic, UseGravity = false });
+        crate.AddComponent(new BoxCollider(Vector3.One));
+        return crate;
     }
 
     [Fact]
