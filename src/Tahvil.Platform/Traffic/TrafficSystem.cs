@@ -23,6 +23,9 @@ public sealed class TrafficSystem
     private float[] looseX = new float[16];
     private int looseCount;
     private long nextOrder;
+    private (float FieldOfView, float Aspect) slopesFor;
+    private bool slopesKnown;
+    private (float X, float Y) slopes;
     private long gridStep = -1;
     private long bodiesStep = -1;
     private long lookedUpFrame = -1;
@@ -80,13 +83,29 @@ public sealed class TrafficSystem
         if (distance <= margin + 1) return true;
         if (distance > MathF.Min(view.Far, SightDistance) + margin) return false;
         var aspect = engine.ScreenSize.Y > 0 ? engine.ScreenSize.X / engine.ScreenSize.Y : 16f / 9f;
-        var halfVertical = view.FieldOfView * MathF.PI / 360f;
-        var halfHorizontal = MathF.Atan(MathF.Tan(halfVertical) * aspect);
+        var (slopeX, slopeY) = Slopes(view.FieldOfView, aspect);
         var local = Vector3.Transform(toPoint, Quaternion.Inverse(view.Transform.Rotation));
         if (local.Z <= -margin) return false;
         var depth = MathF.Max(local.Z, 0.01f);
-        return MathF.Abs(local.X) <= depth * MathF.Tan(halfHorizontal) + margin
-            && MathF.Abs(local.Y) <= depth * MathF.Tan(halfVertical) + margin;
+        return MathF.Abs(local.X) <= depth * slopeX + margin
+            && MathF.Abs(local.Y) <= depth * slopeY + margin;
+    }
+
+    // The view's half-width and half-height at one metre: asked for every stopped car and every spawn try in a
+    // frame, for a view that seldom changes, so kept while its angle and shape stay the same.
+    private (float X, float Y) Slopes(float fieldOfView, float aspect)
+    {
+        if (!slopesKnown || BitConverter.SingleToInt32Bits(fieldOfView) != BitConverter.SingleToInt32Bits(slopesFor.FieldOfView)
+            || BitConverter.SingleToInt32Bits(aspect) != BitConverter.SingleToInt32Bits(slopesFor.Aspect))
+        {
+            var halfVertical = fieldOfView * MathF.PI / 360f;
+            var halfHorizontal = MathF.Atan(MathF.Tan(halfVertical) * aspect);
+            slopesFor = (fieldOfView, aspect);
+            slopesKnown = true;
+            slopes = (MathF.Tan(halfHorizontal), MathF.Tan(halfVertical));
+        }
+
+        return slopes;
     }
 
     internal void Add(TrafficCar car)

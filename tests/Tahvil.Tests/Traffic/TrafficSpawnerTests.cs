@@ -43,6 +43,30 @@ public sealed class TrafficSpawnerTests
     }
 
     [Fact]
+    public void Sight_FollowsTheCamerasAngleAndTheScreensShape()
+    {
+        var (world, _, _, eye) = Start(enabled: false);
+        world.Host.Step();
+        var traffic = TrafficSystem.Of(world.Engine);
+        var camera = eye.GetComponent<Camera>()!;
+        eye.Transform.Position = Vector3.Zero;
+        eye.Transform.LookAt(new Vector3(0, 0, 100));
+        camera.FieldOfView = 60;
+        // 40 m aside at 50 m ahead: within a wide screen's view, outside a square one's until the view widens.
+        var point = new Vector3(40, 0, 50);
+
+        Assert.True(traffic.InSight(point));
+        world.Engine.ScreenSize = new Vector2(720, 720);
+        Assert.False(traffic.InSight(point));
+        camera.FieldOfView = 90;
+        Assert.True(traffic.InSight(point));
+        camera.FieldOfView = 60;
+        Assert.False(traffic.InSight(point));
+        world.Engine.ScreenSize = new Vector2(1280, 720);
+        Assert.True(traffic.InSight(point));
+    }
+
+    [Fact]
     public void Traffic_OverAMinute_NeverOverlaps_KeepsItsCount_AndAppearsOnlyOutOfSight()
     {
         var (world, spawner, player, eye) = Start();
