@@ -107,6 +107,43 @@ internal sealed unsafe class FontAtlas : IDisposable
         return [.. points];
     }
 
+    /// <summary>The size the glyphs were rasterised at (text at other sizes is scaled from it).</summary>
+    public float LoadedSize => font.BaseSize;
+
+    /// <summary>The box round the text's glyph quads at the base size, walked as raylib draws them.</summary>
+    public TextReach Reach(string text)
+    {
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        var pen = 0f;
+        var breaks = 0;
+        var padding = font.GlyphPadding;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var point = rune.Value;
+            if (point == '\n')
+            {
+                breaks++;
+                pen = 0;
+                continue;
+            }
+
+            var index = Raylib.GetGlyphIndex(font, point);
+            var glyph = font.Glyphs[index];
+            var rec = font.Recs[index];
+            if (point != ' ' && point != '\t')
+            {
+                left = MathF.Min(left, pen + glyph.OffsetX - padding);
+                right = MathF.Max(right, pen + glyph.OffsetX + rec.Width + padding);
+                top = MathF.Min(top, glyph.OffsetY - padding);
+                bottom = MathF.Max(bottom, glyph.OffsetY + rec.Height + padding);
+            }
+
+            pen += glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX;
+        }
+
+        return left > right ? default : new TextReach(left, top, right, bottom, breaks);
+    }
+
     public float Width(string text, float size) => text.Length == 0 ? 0 : Raylib.MeasureTextEx(font, text, size, 0).X;
 
     public void Draw(string text, Vector2 position, float size, RlColor color)

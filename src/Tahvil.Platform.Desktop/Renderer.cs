@@ -113,9 +113,9 @@ public sealed class Renderer : IDisposable
         }
 
         FrameMarks.Mark(FramePart.View);
-        ui.Draw(frame);
+        ui.Draw(frame, width, height);
         FrameMarks.Mark(FramePart.Ui);
-        gui.Draw();
+        gui.Draw(width, height, frame);
         FrameMarks.Mark(FramePart.Gui);
         var saved = screenshotFile == null || SaveScreen(screenshotFile);
         Raylib.EndDrawing();
@@ -136,6 +136,7 @@ public sealed class Renderer : IDisposable
         engine.Services.Add<Gui.ITextMeasurer>(Gui.EstimatedTextMeasurer.Instance);
         shadows.Dispose();
         ui.Dispose();
+        gui.Dispose();
         grading.Dispose();
         sceneRenderer.Dispose();
         cubes.Dispose();

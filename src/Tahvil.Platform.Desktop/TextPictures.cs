@@ -42,7 +42,7 @@ internal sealed unsafe class TextPictures(FontAtlas font) : IDisposable
         }
         else if (look == TextLook.Shadow)
         {
-            var offset = MathF.Max(1f, size * 0.06f);
+            var offset = ShadowOffset(size);
             var shade = new RlColor((byte)0, (byte)0, (byte)0, ColorBytes.Byte(alpha * 0.28f));
             font.Draw(line, at + new Vector2(offset, offset), size, shade);
             font.Draw(line, at + new Vector2(offset * 0.5f, offset * 0.5f), size, shade);
@@ -82,7 +82,9 @@ internal sealed unsafe class TextPictures(FontAtlas font) : IDisposable
     // Raylib's colour has no equality of its own: as a key it would be boxed on every look-up.
     private static uint Packed(RlColor c) => c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24;
 
-    private static float RimWidth(float size) => MathF.Max(1f, MathF.Round(size * 0.07f));
+    public static float RimWidth(float size) => MathF.Max(1f, MathF.Round(size * 0.07f));
+
+    public static float ShadowOffset(float size) => MathF.Max(1f, size * 0.06f);
 
     private Picture Make(string line, float size, float width, RlColor color, TextLook look)
     {

@@ -12,7 +12,8 @@ namespace Tahvil.Platform.Desktop;
 /// <summary>
 /// Draws the screen-space UI in window pixels, in the UI tree's order: on each object its image, then the
 /// control's own parts, then its text. Open drop-down lists go on top of everything. The objects under a
-/// rectangle that clips its children are drawn only inside it.
+/// rectangle that clips its children are drawn only inside it. The draws are written down first, so the parts
+/// that look as they did last frame are shown from a kept picture (see <see cref="SteadyRegions"/>).
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
@@ -25,12 +26,11 @@ internal sealed class UiRenderer : IDisposable
     private readonly FontMeasurer measurer;
     private readonly List<(Dropdown Dropdown, Rect Rect)> openLists = [];
     private readonly List<(SceneObject Owner, Rect Area)> clips = [];
-    private Rect? clipped;
     private readonly WidgetPainter widgets;
     private readonly TextPictures pictures;
-    private readonly Action<bool> aroundMaking;
-    private Rect? clipBeforeMaking;
-    private long frame;
+    private readonly TextReaches reaches;
+    private readonly SteadyRegions regions;
+    private readonly UiDrawList list;
 
     public UiRenderer(Engine engine, FontAtlas font, TextureCache textures, RenderTargets targets)
     {
@@ -38,15 +38,16 @@ internal sealed class UiRenderer : IDisposable
         this.font = font;
         this.textures = textures;
         this.targets = targets;
-        widgets = new WidgetPainter(font);
         measurer = new FontMeasurer(font);
         pictures = new TextPictures(font);
-        aroundMaking = AroundMaking;
+        reaches = new TextReaches(font);
+        regions = new SteadyRegions(new UiDrawPlayer(font, pictures), reaches);
+        list = regions.List;
+        widgets = new WidgetPainter(font, list);
     }
 
-    public void Draw(long frame)
+    public void Draw(long frame, int width, int height)
     {
-        this.frame = frame;
         var order = tree.Order(engine);
         var scale = Canvas.ScaleFor(engine.ScreenSize);
         var pointer = engine.Input.MousePosition;
@@ -82,24 +83,16 @@ internal sealed class UiRenderer : IDisposable
 
         Clip(null);
         foreach (var (dropdown, rect) in openLists) widgets.OpenList(dropdown, rect, scale, pointer);
+        regions.Draw(width, height, frame);
         wrapped.EndFrame();
+        reaches.EndFrame();
         pictures.Sweep(frame);
     }
 
-    public void Dispose() => pictures.Dispose();
-
-    // A kept text picture is drawn into its own texture, which the screen's scissor must not clip.
-    private void AroundMaking(bool starting)
+    public void Dispose()
     {
-        if (starting)
-        {
-            clipBeforeMaking = clipped;
-            Clip(null);
-        }
-        else
-        {
-            Clip(clipBeforeMaking);
-        }
+        regions.Dispose();
+        pictures.Dispose();
     }
 
     private static bool IsUnder(SceneObject item, SceneObject owner)
@@ -121,13 +114,15 @@ internal sealed class UiRenderer : IDisposable
 
     private void Clip(Rect? area)
     {
-        if (area == clipped) return;
-        if (clipped != null) Raylib.EndScissorMode();
-        clipped = area;
-        if (area is not { } r) return;
+        if (area is not { } r)
+        {
+            list.Clip = null;
+            return;
+        }
+
         var x = (int)MathF.Round(r.X);
         var y = (int)MathF.Round(r.Y);
-        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Round(r.Right) - x), Math.Max(0, (int)MathF.Round(r.Bottom) - y));
+        list.Clip = new PixelRect(x, y, Math.Max(0, (int)MathF.Round(r.Right) - x), Math.Max(0, (int)MathF.Round(r.Bottom) - y));
     }
 
     /// <summary>Where a turned image's part goes: about the centre of its whole rectangle.</summary>
@@ -155,40 +150,40 @@ internal sealed class UiRenderer : IDisposable
                     var w = target.Texture.Width;
                     // Render textures are upside down in GL; a negative source height turns them the right way.
                     var source = new Rectangle(w * cut, 0, w * fill, -target.Texture.Height);
-                    DrawPicture(target.Texture, source, area, rect, image.Rotation, color.ToRaylib());
+                    DrawPicture(target.Texture, 0, true, source, area, rect, image.Rotation, color.ToRaylib());
                 }
                 else
                 {
-                    Raylib.DrawRectangleRec(area, (color * new EngineColor(0.1f, 0.1f, 0.1f)).ToRaylib());
+                    list.Box(area, 0, (color * new EngineColor(0.1f, 0.1f, 0.1f)).ToRaylib());
                 }
             }
             else if (image.Texture is { } texture)
             {
                 var uploaded = textures.Get(texture, frame);
                 var source = new Rectangle(uploaded.Width * cut, 0, uploaded.Width * fill, uploaded.Height);
-                DrawPicture(uploaded, source, area, rect, image.Rotation, color.ToRaylib());
+                DrawPicture(uploaded, texture.Version, false, source, area, rect, image.Rotation, color.ToRaylib());
             }
             else if (image.Rotation != 0)
             {
-                Raylib.DrawRectanglePro(Turned(area, rect, out var origin), origin, image.Rotation, color.ToRaylib());
+                list.TurnedBox(Turned(area, rect, out var origin), origin, image.Rotation, color.ToRaylib());
             }
             else
             {
-                Shapes.Box(area, image.CornerRadius * scale, color.ToRaylib());
+                list.Box(area, image.CornerRadius * scale, color.ToRaylib());
             }
         }
 
         if (image.OutlineWidth > 0)
         {
             var outline = image.OutlineColor.WithAlpha(image.OutlineColor.A * image.Alpha);
-            Shapes.Outline(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), image.CornerRadius * scale, image.OutlineWidth * scale, outline.ToRaylib());
+            list.Outline(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), image.CornerRadius * scale, image.OutlineWidth * scale, outline.ToRaylib());
         }
     }
 
-    private static void DrawPicture(Texture2D texture, Rectangle source, Rectangle area, Rect rect, float rotation, RlColor color)
+    private void DrawPicture(Texture2D texture, int version, bool live, Rectangle source, Rectangle area, Rect rect, float rotation, RlColor color)
     {
-        if (rotation == 0) Raylib.DrawTexturePro(texture, source, area, Vector2.Zero, 0, color);
-        else Raylib.DrawTexturePro(texture, source, Turned(area, rect, out var origin), origin, rotation, color);
+        if (rotation == 0) list.Picture(texture, version, live, source, area, Vector2.Zero, 0, color);
+        else list.Picture(texture, version, live, source, Turned(area, rect, out var origin), origin, rotation, color);
     }
 
     private void DrawText(EngineText text, Rect rect, float scale)
@@ -218,9 +213,7 @@ internal sealed class UiRenderer : IDisposable
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
             var look = text.Outline ? TextLook.Rim : text.Shadow ? TextLook.Shadow : TextLook.Plain;
-            var ink = color.ToRaylib();
-            if (look == TextLook.Plain) font.Draw(line, at, size, ink);
-            else if (!pictures.TryDraw(line, at, size, width, ink, look, frame, aroundMaking)) pictures.DrawDecorated(line, at, size, ink, look);
+            list.Text(line, at, size, width, color.ToRaylib(), look);
             y += lineHeight;
         }
     }

@@ -7,7 +7,7 @@ using RlColor = Raylib_cs.Color;
 namespace Tahvil.Platform.Desktop;
 
 /// <summary>The parts a control draws itself: slider track and handle, toggle box, drop-down box and list, text box.</summary>
-internal sealed class WidgetPainter(FontAtlas font)
+internal sealed class WidgetPainter(FontAtlas font, UiDrawList list)
 {
     private static readonly EngineColor Accent = new(0.2f, 0.6f, 1f);
     private static readonly EngineColor Track = new(0.16f, 0.18f, 0.22f, 0.85f);
@@ -31,20 +31,20 @@ internal sealed class WidgetPainter(FontAtlas font)
         var right = rect.Right - handle;
         var y = rect.Center.Y;
         var at = left + (right - left) * Math.Clamp(slider.Normalized, 0f, 1f);
-        Shapes.Box(new Rectangle(left, y - trackHeight / 2, right - left, trackHeight), trackHeight / 2, (Track * tint).ToRaylib());
-        Shapes.Box(new Rectangle(left, y - trackHeight / 2, at - left, trackHeight), trackHeight / 2, (Accent * tint).ToRaylib());
-        Raylib.DrawCircleV(new Vector2(at, y), handle, (BoxEdge * tint).ToRaylib());
-        Raylib.DrawCircleV(new Vector2(at, y), handle - MathF.Max(1.5f, scale * 1.5f), (EngineColor.White * tint).ToRaylib());
+        list.Box(new Rectangle(left, y - trackHeight / 2, right - left, trackHeight), trackHeight / 2, (Track * tint).ToRaylib());
+        list.Box(new Rectangle(left, y - trackHeight / 2, at - left, trackHeight), trackHeight / 2, (Accent * tint).ToRaylib());
+        list.Circle(new Vector2(at, y), handle, (BoxEdge * tint).ToRaylib());
+        list.Circle(new Vector2(at, y), handle - MathF.Max(1.5f, scale * 1.5f), (EngineColor.White * tint).ToRaylib());
     }
 
-    private static void Bar(Rect rect, float filled, EngineColor tint)
+    private void Bar(Rect rect, float filled, EngineColor tint)
     {
         var radius = rect.Height / 2;
         var area = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
-        Shapes.Box(area, radius, (Track * tint).ToRaylib());
+        list.Box(area, radius, (Track * tint).ToRaylib());
         // A sliver narrower than the rounded end would draw as a blob; it shows once it can keep its shape.
         var width = rect.Width * filled;
-        if (width >= rect.Height) Shapes.Box(new Rectangle(rect.X, rect.Y, width, rect.Height), radius, (Accent * tint).ToRaylib());
+        if (width >= rect.Height) list.Box(new Rectangle(rect.X, rect.Y, width, rect.Height), radius, (Accent * tint).ToRaylib());
     }
 
     public void Toggle(Toggle toggle, Rect rect, float scale)
@@ -53,17 +53,17 @@ internal sealed class WidgetPainter(FontAtlas font)
         var side = MathF.Min(rect.Height, rect.Width) * 0.8f;
         var box = new Rectangle(rect.X + (rect.Height - side) / 2, rect.Center.Y - side / 2, side, side);
         var radius = side * 0.2f;
-        Shapes.Box(box, radius, ((toggle.IsOn ? Accent : BoxFill) * tint).ToRaylib());
-        Shapes.Outline(box, radius, MathF.Max(1f, 1.5f * scale), ((toggle.IsOn ? Accent * 0.8f : BoxEdge) * tint).ToRaylib());
+        list.Box(box, radius, ((toggle.IsOn ? Accent : BoxFill) * tint).ToRaylib());
+        list.Outline(box, radius, MathF.Max(1f, 1.5f * scale), ((toggle.IsOn ? Accent * 0.8f : BoxEdge) * tint).ToRaylib());
         if (!toggle.IsOn) return;
         var thick = MathF.Max(2f, side * 0.12f);
         var a = new Vector2(box.X + side * 0.24f, box.Y + side * 0.52f);
         var b = new Vector2(box.X + side * 0.43f, box.Y + side * 0.7f);
         var c = new Vector2(box.X + side * 0.77f, box.Y + side * 0.3f);
         var white = (EngineColor.White * tint).ToRaylib();
-        Raylib.DrawLineEx(a, b, thick, white);
-        Raylib.DrawLineEx(b, c, thick, white);
-        Raylib.DrawCircleV(b, thick / 2, white);
+        list.Line(a, b, thick, white);
+        list.Line(b, c, thick, white);
+        list.Circle(b, thick / 2, white);
     }
 
     public void Dropdown(Dropdown dropdown, Rect rect, float scale, bool hasImage)
@@ -73,14 +73,14 @@ internal sealed class WidgetPainter(FontAtlas font)
         var arrowX = rect.Right - arrow - 10f * scale;
         var cy = rect.Center.Y;
         var ink = InkOn(boxColor);
-        Raylib.DrawTriangle(new Vector2(arrowX - arrow / 2, cy - arrow / 4), new Vector2(arrowX, cy + arrow / 3), new Vector2(arrowX + arrow / 2, cy - arrow / 4), ink.ToRaylib());
+        list.Triangle(new Vector2(arrowX - arrow / 2, cy - arrow / 4), new Vector2(arrowX, cy + arrow / 3), new Vector2(arrowX + arrow / 2, cy - arrow / 4), ink.ToRaylib());
 
         var size = CaptionSize(dropdown, rect, scale);
         var padding = 10f * scale;
         var caption = dropdown.CaptionText;
         var width = font.Width(caption, size);
         var x = TextWrap.IsRightToLeft(caption) ? arrowX - arrow - padding - width : rect.X + padding;
-        font.Draw(caption, new Vector2(MathF.Round(x), MathF.Round(cy - size / 2)), size, ink.ToRaylib());
+        list.Text(caption, new Vector2(MathF.Round(x), MathF.Round(cy - size / 2)), size, width, ink.ToRaylib());
     }
 
     /// <summary>The open list of a drop-down, drawn after all other UI so nothing covers it.</summary>
@@ -89,10 +89,10 @@ internal sealed class WidgetPainter(FontAtlas font)
         if (dropdown.Options.Count == 0) return;
         var first = dropdown.OptionRect(rect, 0);
         var last = dropdown.OptionRect(rect, dropdown.Options.Count - 1);
-        var list = new Rectangle(first.X, first.Y, first.Width, last.Bottom - first.Y);
+        var shown = new Rectangle(first.X, first.Y, first.Width, last.Bottom - first.Y);
         var shadowOffset = 4f * scale;
-        Shapes.Box(new Rectangle(list.X + shadowOffset, list.Y + shadowOffset, list.Width, list.Height), 6f * scale, new RlColor(0, 0, 0, 70));
-        Shapes.Box(list, 6f * scale, BoxFill.ToRaylib());
+        list.Box(new Rectangle(shown.X + shadowOffset, shown.Y + shadowOffset, shown.Width, shown.Height), 6f * scale, new RlColor(0, 0, 0, 70));
+        list.Box(shown, 6f * scale, BoxFill.ToRaylib());
         var size = CaptionSize(dropdown, rect, scale);
         var padding = 10f * scale;
         for (var i = 0; i < dropdown.Options.Count; i++)
@@ -100,15 +100,15 @@ internal sealed class WidgetPainter(FontAtlas font)
             var row = dropdown.OptionRect(rect, i);
             var area = new Rectangle(row.X, row.Y, row.Width, row.Height);
             var rowColor = row.Contains(pointer) ? Accent : i == dropdown.Value ? new EngineColor(0.86f, 0.92f, 1f) : (EngineColor?)null;
-            if (rowColor is { } fill) Shapes.Box(Shapes.Inset(area, 2f * scale), 4f * scale, fill.ToRaylib());
+            if (rowColor is { } fill) list.Box(Shapes.Inset(area, 2f * scale), 4f * scale, fill.ToRaylib());
             var option = dropdown.Options[i];
             var ink = rowColor == Accent ? LightText : DarkText;
             var width = font.Width(option, size);
             var x = TextWrap.IsRightToLeft(option) ? row.Right - padding - width : row.X + padding;
-            font.Draw(option, new Vector2(MathF.Round(x), MathF.Round(row.Center.Y - size / 2)), size, ink.ToRaylib());
+            list.Text(option, new Vector2(MathF.Round(x), MathF.Round(row.Center.Y - size / 2)), size, width, ink.ToRaylib());
         }
 
-        Shapes.Outline(list, 6f * scale, MathF.Max(1f, scale), BoxEdge.ToRaylib());
+        list.Outline(shown, 6f * scale, MathF.Max(1f, scale), BoxEdge.ToRaylib());
     }
 
     public void InputField(InputField field, Rect rect, float scale, bool hasImage)
@@ -126,27 +126,30 @@ internal sealed class WidgetPainter(FontAtlas font)
         var ink = InkOn(boxColor);
         if (placeholder) ink = EngineColor.Lerp(ink, boxColor, 0.55f);
 
-        Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
-        font.Draw(line, new Vector2(MathF.Round(x), MathF.Round(y)), size, ink.WithAlpha(boxColor.A).ToRaylib());
+        // The text stays inside its box, and inside whatever clips the box.
+        var outer = list.Clip;
+        var box = new PixelRect((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+        list.Clip = outer is { } around ? around.Intersect(box) : box;
+        list.Text(line, new Vector2(MathF.Round(x), MathF.Round(y)), size, width, ink.WithAlpha(boxColor.A).ToRaylib());
         if (field.IsFocused && field.IsEditable && (int)(Raylib.GetTime() * 2) % 2 == 0)
         {
             // The caret sits where the next letter will appear: after Latin text, before (left of) Persian.
             var caretX = placeholder ? (rtl ? rect.Right - padding : rect.X + padding) : rtl ? x - 2f : x + width + 2f;
             var caretWidth = MathF.Max(1.5f, 2f * scale);
-            Raylib.DrawRectangleRec(new Rectangle(caretX, y - size * 0.05f, caretWidth, size * 1.1f), InkOn(boxColor).ToRaylib());
+            list.Box(new Rectangle(caretX, y - size * 0.05f, caretWidth, size * 1.1f), 0, InkOn(boxColor).ToRaylib());
         }
 
-        Raylib.EndScissorMode();
+        list.Clip = outer;
     }
 
     /// <summary>The control's box colour; without an image of its own a light default box is drawn here.</summary>
-    private static EngineColor BoxColor(Selectable control, bool hasImage, Rect rect, float scale)
+    private EngineColor BoxColor(Selectable control, bool hasImage, Rect rect, float scale)
     {
         if (hasImage && control.TargetGraphic is { } graphic) return graphic.DrawColor;
         var color = BoxFill * control.CurrentTint;
         var area = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
-        Shapes.Box(area, 6f * scale, color.ToRaylib());
-        Shapes.Outline(area, 6f * scale, MathF.Max(1f, 1.5f * scale), (control.IsFocused ? Accent : BoxEdge).ToRaylib());
+        list.Box(area, 6f * scale, color.ToRaylib());
+        list.Outline(area, 6f * scale, MathF.Max(1f, 1.5f * scale), (control.IsFocused ? Accent : BoxEdge).ToRaylib());
         return color;
     }
 

@@ -1,0 +1,113 @@
+using Tahvil.Platform.Desktop;
+using Region = Tahvil.Platform.Desktop.SteadyRegions.Region;
+
+namespace Tahvil.Tests.Desktop;
+
+public sealed class SteadyRegionsTests
+{
+    // Each draw is "x,y,w,h" (a box's reach), "-" for one that reaches no pixel, or "live:x,y,w,h";
+    // a "~" after it gives the box another colour.
+    // Each region is "start-end".
+    [Theory]
+    [InlineData(new[] { "0,0,10,10", "20,0,10,10" }, new[] { "0-1", "1-2" })]
+    [InlineData(new[] { "0,0,10,10", "5,5,10,10" }, new[] { "0-2" })]
+    // Touching only the first region, the third draw pulls the second in too, so the order stays.
+    [InlineData(new[] { "0,0,10,10", "20,0,10,10", "2,2,4,4" }, new[] { "0-3" })]
+    // The merged region grows onto the one before it, which joins as well.
+    [InlineData(new[] { "0,0,10,10", "30,0,10,10", "50,0,10,10", "35,0,20,10", "8,0,25,2" }, new[] { "0-5" })]
+    [InlineData(new[] { "0,0,10,10", "-", "20,0,10,10", "25,5,10,10" }, new[] { "0-1", "2-4" })]
+    // Edges that meet share no pixel.
+    [InlineData(new[] { "0,0,10,10", "10,0,10,10" }, new[] { "0-1", "1-2" })]
+    public void Draws_split_into_runs_that_share_no_pixel(string[] reaches, string[] expected)
+    {
+        var regions = new List<Region>();
+
+        SteadyRegions.Split(Draws(reaches), regions);
+
+        Assert.Equal(expected, regions.Select(r => $"{r.Start}-{r.End}"));
+        for (var i = 0; i < regions.Count; i++)
+            for (var j = i + 1; j < regions.Count; j++)
+                Assert.False(regions[i].Area.Intersects(regions[j].Area));
+    }
+
+    [Fact]
+    public void A_region_with_a_live_texture_marks_the_whole_merged_run()
+    {
+        var regions = new List<Region>();
+
+        SteadyRegions.Split(Draws(["0,0,10,10", "live:20,0,10,10", "25,0,10,10", "50,0,5,5"]), regions);
+
+        Assert.Equal([false, true, false], regions.Select(r => r.Live));
+    }
+
+    [Fact]
+    public void Only_a_region_asking_for_the_same_draws_twice_is_kept_and_a_change_drops_it_at_once()
+    {
+        var kept = new List<bool>();
+        var making = new List<int>();
+        var frames = new[]
+        {
+            new[] { "0,0,10,10", "20,0,10,10", "live:40,0,10,10" },
+            new[] { "0,0,10,10", "20,0,10,10", "live:40,0,10,10" },
+            new[] { "0,0,10,10", "20,0,10,10", "live:40,0,10,10" },
+            // The second region's box changes colour over the same pixels.
+            new[] { "0,0,10,10", "20,0,10,10~", "live:40,0,10,10" },
+            new[] { "0,0,10,10", "20,0,10,10~", "live:40,0,10,10" },
+            // A region less: the one now at the second place is not the one kept there.
+            new[] { "0,0,10,10", "live:40,0,10,10" },
+        };
+        var expected = new[] { ("", "FFF"), ("01", "TTF"), ("", "TTF"), ("", "TFF"), ("1", "TTF"), ("", "TF") };
+        UiDraw[] last = [];
+        var lastRegions = new List<Region>();
+        for (var f = 0; f < frames.Length; f++)
+        {
+            var draws = Draws(frames[f]);
+            var regions = new List<Region>();
+            SteadyRegions.Split(draws, regions);
+
+            SteadyRegions.Decide(draws, regions, last, lastRegions, kept, making, canKeep: true);
+            for (var i = 0; i < regions.Count; i++)
+                if (making.Contains(i)) kept[i] = true;
+
+            Assert.Equal(expected[f].Item1, string.Concat(making));
+            Assert.Equal(expected[f].Item2, string.Concat(kept.Take(regions.Count).Select(k => k ? 'T' : 'F')));
+            (last, lastRegions) = (draws, regions);
+        }
+    }
+
+    [Fact]
+    public void Nothing_is_kept_without_a_picture_to_keep_it_in()
+    {
+        var draws = Draws(["0,0,10,10"]);
+        var regions = new List<Region>();
+        SteadyRegions.Split(draws, regions);
+        var kept = new List<bool> { true };
+        var making = new List<int>();
+
+        SteadyRegions.Decide(draws, regions, draws, regions, kept, making, canKeep: false);
+
+        Assert.Empty(making);
+        Assert.False(kept[0]);
+    }
+
+    private static UiDraw[] Draws(string[] reaches) => [.. reaches.Select(Draw)];
+
+    private static UiDraw Draw(string reach)
+    {
+        if (reach == "-") return new UiDraw { Kind = UiDrawKind.Box };
+        var live = reach.StartsWith("live:", StringComparison.Ordinal);
+        var recoloured = reach.EndsWith('~');
+        var n = reach[(live ? 5 : 0)..].TrimEnd('~').Split(',').Select(int.Parse).ToArray();
+        return new UiDraw
+        {
+            Kind = live ? UiDrawKind.Picture : UiDrawKind.Box,
+            X = n[0] + 1,
+            Y = n[1] + 1,
+            Width = n[2] - 2,
+            Height = n[3] - 2,
+            Reach = new PixelRect(n[0], n[1], n[2], n[3]),
+            Live = live,
+            Color = recoloured ? 0xff0000ffu : 0xffffffffu,
+        };
+    }
+}
