@@ -7,12 +7,12 @@ namespace Tahvil.Platform.Desktop;
 
 /// <summary>
 /// Shows the parts of the UI that have not changed as pictures kept from earlier frames. The frame's draws are
-/// split into regions that share no pixel (a draw that touches a region joins it, with every region drawn
-/// since). A region that asks for exactly the draws it asked for last frame, over the same pixels, is drawn once
-/// into a screen-sized picture at its own place and from then on shown from it as one quad; a region that
-/// changed, or shows a camera's picture, is drawn as it is. Since regions never overlap, the order in which
-/// they reach the screen does not matter. The picture holds colour multiplied by alpha, so a region shown from
-/// it blends as its draws would have one after the other.
+/// sorted into regions that share no pixel: a draw joins the region it touches, and regions it touches both
+/// become one. Draws that share no pixel may be drawn in either order, so each region keeps only its own
+/// draws' order. A region that asks for exactly the draws the region at its place asked for last frame is
+/// drawn once into a screen-sized picture, at its own pixels, and from then on shown from it; a region that
+/// changed, or shows a camera's picture, is drawn as it is. The picture holds colour multiplied by alpha, so a
+/// region shown from it blends as its draws would have one after the other.
 /// </summary>
 internal sealed class SteadyRegions(UiDrawPlayer player, TextReaches reaches) : IDisposable
 {
@@ -24,10 +24,13 @@ internal sealed class SteadyRegions(UiDrawPlayer player, TextReaches reaches) : 
 
     private readonly UiDrawList draws = new(reaches);
     private readonly List<UiDraw> last = [];
+    private readonly List<Region> pool = [];
     private List<Region> regions = [];
     private List<Region> lastRegions = [];
     private readonly List<bool> kept = [];
     private readonly List<int> making = [];
+    private readonly List<UiDraw> played = [];
+    private readonly PixelCover cover = new();
     private RenderTexture2D target;
 
     /// <summary>The list this frame's draws are written into.</summary>
@@ -36,14 +39,14 @@ internal sealed class SteadyRegions(UiDrawPlayer player, TextReaches reaches) : 
     /// <summary>Draws this frame's list to the screen, then makes it the one the next frame is compared with.</summary>
     public void Draw(int width, int height, long frame)
     {
-        Split(draws.Draws, regions);
+        Release(regions);
+        Split(draws.Draws, regions, pool);
         if (regions.Count > 0) FitTarget(width, height);
         Decide(draws.Draws, regions, CollectionsMarshal.AsSpan(last), lastRegions, kept, making, canKeep: target.Id != 0);
         Make(frame);
         for (var i = 0; i < regions.Count; i++)
         {
-            if (kept[i]) continue;
-            player.Play(Span(draws.Draws, regions[i]), null, frame);
+            if (!kept[i]) Play(regions[i], null, frame);
         }
 
         Show();
@@ -59,45 +62,45 @@ internal sealed class SteadyRegions(UiDrawPlayer player, TextReaches reaches) : 
         target = default;
     }
 
-    /// <summary>Splits the draws into runs over pixels no other run touches, in drawing order.</summary>
-    internal static void Split(ReadOnlySpan<UiDraw> draws, List<Region> into)
+    /// <summary>Sorts the draws into regions over pixels no other region touches, each in drawing order.</summary>
+    internal static void Split(ReadOnlySpan<UiDraw> draws, List<Region> into, List<Region> pool)
     {
         into.Clear();
         for (var i = 0; i < draws.Length; i++)
         {
-            var area = draws[i].Reach;
-            if (area.IsEmpty) continue;
-            var start = i;
-            var live = draws[i].Live;
-            var j = into.Count - 1;
-            while (j >= 0)
+            var reach = draws[i].Reach;
+            if (reach.IsEmpty) continue;
+            Region? joined = null;
+            for (var r = 0; r < into.Count; r++)
             {
-                if (!into[j].Area.Intersects(area))
+                var region = into[r];
+                if (!region.Touches(reach)) continue;
+                if (joined == null)
                 {
-                    j--;
+                    joined = region;
                     continue;
                 }
 
-                // Everything drawn since the region it touches goes with it, so the order stays as asked.
-                start = into[j].Start;
-                for (var k = j; k < into.Count; k++)
-                {
-                    area = area.Union(into[k].Area);
-                    live |= into[k].Live;
-                }
-
-                into.RemoveRange(j, into.Count - j);
-                j = into.Count - 1;
+                joined.Take(region);
+                into.RemoveAt(r);
+                pool.Add(region);
+                r--;
             }
 
-            into.Add(new Region(start, i + 1, area, live));
+            if (joined == null)
+            {
+                joined = Take(pool);
+                into.Add(joined);
+            }
+
+            joined.Add(i, reach, draws[i].Live);
         }
     }
 
     /// <summary>
     /// Which regions are to be drawn into the picture now (<paramref name="making"/>) and which the picture
     /// holds once that is done (<paramref name="kept"/>, by region, carried from the last frame): a region is
-    /// kept only while it asks for the same draws over the same pixels as the region at its place last frame.
+    /// kept only while it asks for the same draws as the region at its place last frame.
     /// </summary>
     internal static void Decide(
         ReadOnlySpan<UiDraw> draws, List<Region> regions, ReadOnlySpan<UiDraw> last, List<Region> lastRegions, List<bool> kept, List<int> making, bool canKeep)
@@ -106,14 +109,46 @@ internal sealed class SteadyRegions(UiDrawPlayer player, TextReaches reaches) : 
         while (kept.Count < regions.Count) kept.Add(false);
         for (var i = 0; i < kept.Count; i++)
         {
-            var steady = canKeep && i < regions.Count && !regions[i].Live && i < lastRegions.Count
-                && regions[i].Area == lastRegions[i].Area && Span(draws, regions[i]).SequenceEqual(Span(last, lastRegions[i]));
+            var steady = canKeep && i < regions.Count && !regions[i].Live && i < lastRegions.Count && Same(draws, regions[i], last, lastRegions[i]);
             if (!steady) kept[i] = false;
             else if (!kept[i]) making.Add(i);
         }
     }
 
-    private static ReadOnlySpan<UiDraw> Span(ReadOnlySpan<UiDraw> list, Region region) => list[region.Start..region.End];
+    private static bool Same(ReadOnlySpan<UiDraw> draws, Region now, ReadOnlySpan<UiDraw> last, Region before)
+    {
+        if (now.Draws.Count != before.Draws.Count) return false;
+        for (var k = 0; k < now.Draws.Count; k++)
+            if (!draws[now.Draws[k]].Equals(last[before.Draws[k]])) return false;
+        return true;
+    }
+
+    private static Region Take(List<Region> pool)
+    {
+        if (pool.Count == 0) return new Region();
+        var region = pool[^1];
+        pool.RemoveAt(pool.Count - 1);
+        return region;
+    }
+
+    private void Release(List<Region> list)
+    {
+        foreach (var region in list)
+        {
+            region.Clear();
+            pool.Add(region);
+        }
+
+        list.Clear();
+    }
+
+    private void Play(Region region, PixelRect? within, long frame)
+    {
+        played.Clear();
+        var all = draws.Draws;
+        foreach (var index in region.Draws) played.Add(all[index]);
+        player.Play(CollectionsMarshal.AsSpan(played), within, frame);
+    }
 
     private void FitTarget(int width, int height)
     {
@@ -134,14 +169,21 @@ internal sealed class SteadyRegions(UiDrawPlayer player, TextReaches reaches) : 
         Raylib.BeginTextureMode(target);
         Rlgl.SetBlendFactorsSeparate(SourceAlpha, OneMinusSourceAlpha, One, OneMinusSourceAlpha, Add, Add);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        var screen = new PixelRect(0, 0, target.Texture.Width, target.Texture.Height);
         foreach (var i in making)
         {
-            var area = regions[i].Area.Intersect(new PixelRect(0, 0, target.Texture.Width, target.Texture.Height));
-            if (area.IsEmpty) continue;
-            Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
-            Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
-            Raylib.EndScissorMode();
-            player.Play(Span(draws.Draws, regions[i]), area, frame);
+            var region = regions[i];
+            cover.Of(region.Reaches, region.Cover);
+            foreach (var piece in region.Cover)
+            {
+                var area = piece.Intersect(screen);
+                if (area.IsEmpty) continue;
+                Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
+                Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+                Raylib.EndScissorMode();
+            }
+
+            Play(region, region.Bounds.Intersect(screen), frame);
             kept[i] = true;
         }
 
@@ -152,21 +194,77 @@ internal sealed class SteadyRegions(UiDrawPlayer player, TextReaches reaches) : 
     private void Show()
     {
         var texture = target.Texture;
+        var screen = new PixelRect(0, 0, texture.Width, texture.Height);
         var any = false;
         for (var i = 0; i < regions.Count; i++)
         {
             if (!kept[i]) continue;
-            var area = regions[i].Area.Intersect(new PixelRect(0, 0, texture.Width, texture.Height));
-            if (area.IsEmpty) continue;
-            if (!any) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            any = true;
-            // The picture is upside down in GL; a negative source height turns it back.
-            var source = new Rectangle(area.X, texture.Height - area.Y - area.Height, area.Width, -area.Height);
-            Raylib.DrawTexturePro(texture, source, new Rectangle(area.X, area.Y, area.Width, area.Height), Vector2.Zero, 0, RlColor.White);
+            var region = regions[i];
+            if (region.Cover.Count == 0) cover.Of(region.Reaches, region.Cover);
+            foreach (var piece in region.Cover)
+            {
+                var area = piece.Intersect(screen);
+                if (area.IsEmpty) continue;
+                if (!any) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+                any = true;
+                // The picture is upside down in GL; a negative source height turns it back.
+                var source = new Rectangle(area.X, texture.Height - area.Y - area.Height, area.Width, -area.Height);
+                Raylib.DrawTexturePro(texture, source, new Rectangle(area.X, area.Y, area.Width, area.Height), Vector2.Zero, 0, RlColor.White);
+            }
         }
 
         if (any) Raylib.EndBlendMode();
     }
 
-    internal readonly record struct Region(int Start, int End, PixelRect Area, bool Live);
+    /// <summary>Draws, by their place in the frame's list, that share pixels with one another.</summary>
+    internal sealed class Region
+    {
+        public List<int> Draws { get; } = [];
+
+        public List<PixelRect> Reaches { get; } = [];
+
+        /// <summary>The pixels the region's draws can touch, as rectangles that do not overlap (worked out when needed).</summary>
+        public List<PixelRect> Cover { get; } = [];
+
+        public PixelRect Bounds { get; private set; }
+
+        public bool Live { get; private set; }
+
+        public bool Touches(PixelRect reach)
+        {
+            if (!Bounds.Intersects(reach)) return false;
+            foreach (var r in Reaches)
+                if (r.Intersects(reach)) return true;
+            return false;
+        }
+
+        public void Add(int draw, PixelRect reach, bool live)
+        {
+            Draws.Add(draw);
+            Reaches.Add(reach);
+            Bounds = Reaches.Count == 1 ? reach : Bounds.Union(reach);
+            Live |= live;
+        }
+
+        /// <summary>Takes in another region's draws, keeping drawing order.</summary>
+        public void Take(Region other)
+        {
+            var mine = Draws.Count;
+            Draws.AddRange(other.Draws);
+            if (mine > 0 && other.Draws.Count > 0 && other.Draws[0] < Draws[mine - 1]) Draws.Sort();
+            Reaches.AddRange(other.Reaches);
+            Bounds = Bounds.Union(other.Bounds);
+            Live |= other.Live;
+            other.Clear();
+        }
+
+        public void Clear()
+        {
+            Draws.Clear();
+            Reaches.Clear();
+            Cover.Clear();
+            Bounds = default;
+            Live = false;
+        }
+    }
 }

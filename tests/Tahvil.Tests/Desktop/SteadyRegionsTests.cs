@@ -6,28 +6,43 @@ namespace Tahvil.Tests.Desktop;
 public sealed class SteadyRegionsTests
 {
     // Each draw is "x,y,w,h" (a box's reach), "-" for one that reaches no pixel, or "live:x,y,w,h";
-    // a "~" after it gives the box another colour.
-    // Each region is "start-end".
+    // a "~" after it gives the box another colour. Each region is its draws' places, in drawing order.
     [Theory]
-    [InlineData(new[] { "0,0,10,10", "20,0,10,10" }, new[] { "0-1", "1-2" })]
-    [InlineData(new[] { "0,0,10,10", "5,5,10,10" }, new[] { "0-2" })]
-    // Touching only the first region, the third draw pulls the second in too, so the order stays.
-    [InlineData(new[] { "0,0,10,10", "20,0,10,10", "2,2,4,4" }, new[] { "0-3" })]
-    // The merged region grows onto the one before it, which joins as well.
-    [InlineData(new[] { "0,0,10,10", "30,0,10,10", "50,0,10,10", "35,0,20,10", "8,0,25,2" }, new[] { "0-5" })]
-    [InlineData(new[] { "0,0,10,10", "-", "20,0,10,10", "25,5,10,10" }, new[] { "0-1", "2-4" })]
+    [InlineData(new[] { "0,0,10,10", "20,0,10,10" }, new[] { "0", "1" })]
+    [InlineData(new[] { "0,0,10,10", "5,5,10,10" }, new[] { "0 1" })]
+    // The third draw touches only the first: the second, on pixels of its own, may be drawn before or after.
+    [InlineData(new[] { "0,0,10,10", "20,0,10,10", "2,2,4,4" }, new[] { "0 2", "1" })]
+    // A draw across two regions makes them one, in drawing order; the one between stays apart.
+    [InlineData(new[] { "0,0,10,10", "30,0,10,10", "50,0,10,10", "8,0,25,2" }, new[] { "0 1 3", "2" })]
+    // Within one bounding box, but on no pixel of the region: still apart.
+    [InlineData(new[] { "0,0,10,10", "20,20,10,10", "15,0,5,5", "8,8,14,14" }, new[] { "0 1 3", "2" })]
+    [InlineData(new[] { "0,0,10,10", "-", "20,0,10,10", "25,5,10,10" }, new[] { "0", "2 3" })]
     // Edges that meet share no pixel.
-    [InlineData(new[] { "0,0,10,10", "10,0,10,10" }, new[] { "0-1", "1-2" })]
-    public void Draws_split_into_runs_that_share_no_pixel(string[] reaches, string[] expected)
+    [InlineData(new[] { "0,0,10,10", "10,0,10,10" }, new[] { "0", "1" })]
+    public void Draws_split_into_regions_that_share_no_pixel(string[] reaches, string[] expected)
     {
         var regions = new List<Region>();
 
-        SteadyRegions.Split(Draws(reaches), regions);
+        SteadyRegions.Split(Draws(reaches), regions, []);
 
-        Assert.Equal(expected, regions.Select(r => $"{r.Start}-{r.End}"));
+        Assert.Equal(expected, regions.Select(r => string.Join(' ', r.Draws)));
         for (var i = 0; i < regions.Count; i++)
             for (var j = i + 1; j < regions.Count; j++)
-                Assert.False(regions[i].Area.Intersects(regions[j].Area));
+                Assert.DoesNotContain(regions[i].Reaches, a => regions[j].Reaches.Any(a.Intersects));
+    }
+
+    [Theory]
+    [InlineData(new[] { "0,0,100,50", "10,10,20,20", "0,0,100,50" }, new[] { "0,0,100,50" })]
+    [InlineData(new[] { "0,0,10,10", "20,0,10,10" }, new[] { "0,0,10,10", "20,0,10,10" })]
+    // An L: two overlapping boxes become pieces that cover each pixel once.
+    [InlineData(new[] { "0,0,20,10", "0,0,10,20" }, new[] { "0,0,20,10", "0,10,10,10" })]
+    public void A_cover_takes_every_pixel_of_the_union_once(string[] rects, string[] expected)
+    {
+        var cover = new List<PixelRect>();
+
+        new PixelCover().Of([.. rects.Select(Rect)], cover);
+
+        Assert.Equal(expected, cover.Select(r => $"{r.X},{r.Y},{r.Width},{r.Height}"));
     }
 
     [Fact]
@@ -35,7 +50,7 @@ public sealed class SteadyRegionsTests
     {
         var regions = new List<Region>();
 
-        SteadyRegions.Split(Draws(["0,0,10,10", "live:20,0,10,10", "25,0,10,10", "50,0,5,5"]), regions);
+        SteadyRegions.Split(Draws(["0,0,10,10", "live:20,0,10,10", "25,0,10,10", "50,0,5,5"]), regions, []);
 
         Assert.Equal([false, true, false], regions.Select(r => r.Live));
     }
@@ -63,7 +78,7 @@ public sealed class SteadyRegionsTests
         {
             var draws = Draws(frames[f]);
             var regions = new List<Region>();
-            SteadyRegions.Split(draws, regions);
+            SteadyRegions.Split(draws, regions, []);
 
             SteadyRegions.Decide(draws, regions, last, lastRegions, kept, making, canKeep: true);
             for (var i = 0; i < regions.Count; i++)
@@ -80,7 +95,7 @@ public sealed class SteadyRegionsTests
     {
         var draws = Draws(["0,0,10,10"]);
         var regions = new List<Region>();
-        SteadyRegions.Split(draws, regions);
+        SteadyRegions.Split(draws, regions, []);
         var kept = new List<bool> { true };
         var making = new List<int>();
 
@@ -91,6 +106,12 @@ public sealed class SteadyRegionsTests
     }
 
     private static UiDraw[] Draws(string[] reaches) => [.. reaches.Select(Draw)];
+
+    private static PixelRect Rect(string text)
+    {
+        var n = text.Split(',').Select(int.Parse).ToArray();
+        return new PixelRect(n[0], n[1], n[2], n[3]);
+    }
 
     private static UiDraw Draw(string reach)
     {
