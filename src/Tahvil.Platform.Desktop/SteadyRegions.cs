@@ -99,8 +99,10 @@ internal sealed class SteadyRegions(UiDrawPlayer player, TextReaches reaches) : 
 
     /// <summary>
     /// Which regions are to be drawn into the picture now (<paramref name="making"/>) and which the picture
-    /// holds once that is done (<paramref name="kept"/>, by region, carried from the last frame): a region is
-    /// kept only while it asks for the same draws as the region at its place last frame.
+    /// holds once that is done (<paramref name="kept"/>, by region, carried from the last frame). A region is
+    /// kept while it asks for the same draws as the region at its place last frame. One over other pixels than
+    /// that region is new (a page just opened) and goes into the picture at once, so its second frame is
+    /// cheap too; one over the same pixels with other draws is changing (a counter) and is drawn as it is.
     /// </summary>
     internal static void Decide(
         ReadOnlySpan<UiDraw> draws, List<Region> regions, ReadOnlySpan<UiDraw> last, List<Region> lastRegions, List<bool> kept, List<int> making, bool canKeep)
@@ -109,9 +111,21 @@ internal sealed class SteadyRegions(UiDrawPlayer player, TextReaches reaches) : 
         while (kept.Count < regions.Count) kept.Add(false);
         for (var i = 0; i < kept.Count; i++)
         {
-            var steady = canKeep && i < regions.Count && !regions[i].Live && i < lastRegions.Count && Same(draws, regions[i], last, lastRegions[i]);
-            if (!steady) kept[i] = false;
-            else if (!kept[i]) making.Add(i);
+            var region = i < regions.Count ? regions[i] : null;
+            var before = i < lastRegions.Count ? lastRegions[i] : null;
+            if (region == null || region.Live || !canKeep)
+            {
+                kept[i] = false;
+            }
+            else if (before != null && Same(draws, region, last, before))
+            {
+                if (!kept[i]) making.Add(i);
+            }
+            else
+            {
+                kept[i] = false;
+                if (before == null || before.Bounds != region.Bounds) making.Add(i);
+            }
         }
     }
 

@@ -56,7 +56,7 @@ public sealed class SteadyRegionsTests
     }
 
     [Fact]
-    public void Only_a_region_asking_for_the_same_draws_twice_is_kept_and_a_change_drops_it_at_once()
+    public void A_new_region_is_kept_at_once_a_changing_one_only_once_it_stops_changing()
     {
         var kept = new List<bool>();
         var making = new List<int>();
@@ -64,14 +64,16 @@ public sealed class SteadyRegionsTests
         {
             new[] { "0,0,10,10", "20,0,10,10", "live:40,0,10,10" },
             new[] { "0,0,10,10", "20,0,10,10", "live:40,0,10,10" },
-            new[] { "0,0,10,10", "20,0,10,10", "live:40,0,10,10" },
-            // The second region's box changes colour over the same pixels.
+            // The second region's box changes colour over the same pixels: it is changing.
             new[] { "0,0,10,10", "20,0,10,10~", "live:40,0,10,10" },
             new[] { "0,0,10,10", "20,0,10,10~", "live:40,0,10,10" },
-            // A region less: the one now at the second place is not the one kept there.
+            new[] { "0,0,10,10", "20,0,10,10~", "live:40,0,10,10" },
+            // It moves: new pixels, so a new region.
+            new[] { "0,0,10,10", "21,0,10,10~", "live:40,0,10,10" },
+            // A region less: the live one is now at the second place, and never kept.
             new[] { "0,0,10,10", "live:40,0,10,10" },
         };
-        var expected = new[] { ("", "FFF"), ("01", "TTF"), ("", "TTF"), ("", "TFF"), ("1", "TTF"), ("", "TF") };
+        var expected = new[] { ("01", "TTF"), ("", "TTF"), ("", "TFF"), ("1", "TTF"), ("", "TTF"), ("1", "TTF"), ("", "TF") };
         UiDraw[] last = [];
         var lastRegions = new List<Region>();
         for (var f = 0; f < frames.Length; f++)
