@@ -30,6 +30,9 @@ internal sealed class BodyCore
     private Vector3 storedVelocity;
     private Vector3 storedAngularVelocity;
     private float dampedStep = -1;
+
+    // The last turn worked out for a kinematic body, kept with what it was worked out from.
+    private Turn turn;
     private float mass = 1;
     private float friction = 0.5f;
     private float restitution;
@@ -437,12 +440,19 @@ internal sealed class BodyCore
 
         if (rotationTarget is { } wanted)
         {
-            var delta = Quaternion.Normalize(wanted * Quaternion.Inverse(body.Orientation));
-            if (delta.W < 0) delta = -delta;
-            var half = MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
-            var sin = MathF.Sin(half);
-            var axis = sin > 1e-6f ? new Vector3(delta.X, delta.Y, delta.Z) / sin : Vector3.Zero;
-            body.AngularVelocity = axis * (2 * half / dt);
+            Quaternion from = body.Orientation;
+            // A car going straight on is turned to the same rotation from the same one, bit for bit, most steps.
+            if (!turn.Same(wanted, from, dt))
+            {
+                var delta = Quaternion.Normalize(wanted * Quaternion.Inverse(from));
+                if (delta.W < 0) delta = -delta;
+                var half = MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+                var sin = MathF.Sin(half);
+                var axis = sin > 1e-6f ? new Vector3(delta.X, delta.Y, delta.Z) / sin : Vector3.Zero;
+                turn = new Turn(wanted, from, dt, axis * (2 * half / dt));
+            }
+
+            body.AngularVelocity = turn.Spin;
             body.SetActivationState(true);
         }
     }
@@ -462,6 +472,25 @@ internal sealed class BodyCore
         rigid.Friction = friction;
         rigid.Restitution = restitution;
         rigid.AffectedByGravity = useGravity;
+    }
+
+    /// <summary>The spin that takes a body from one rotation to another in a step; a default one stands for none yet.</summary>
+    private readonly struct Turn(Quaternion to, Quaternion from, float dt, Vector3 spin)
+    {
+        private readonly Quaternion to = to;
+        private readonly Quaternion from = from;
+        private readonly float dt = dt;
+        private readonly bool known = true;
+
+        public Vector3 Spin { get; } = spin;
+
+        public bool Same(Quaternion otherTo, Quaternion otherFrom, float otherDt) =>
+            known && Bits(dt) == Bits(otherDt) && Same(to, otherTo) && Same(from, otherFrom);
+
+        private static bool Same(Quaternion a, Quaternion b) =>
+            Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
+
+        private static int Bits(float value) => BitConverter.SingleToInt32Bits(value);
     }
 
     private static MotionType ToJitter(BodyMotion value) => value switch

@@ -37,6 +37,9 @@ public sealed class TrafficCar : Behaviour
     private PoseKey posedAt;
     private Quaternion posedRotation;
 
+    // The last way the car was turned to face, and the rotation that faces it.
+    private Facing lookedAlong;
+
     public float HalfLength = 2.2f;
     public float HalfWidth = 0.95f;
 
@@ -363,7 +366,9 @@ public sealed class TrafficCar : Behaviour
             Position = at;
             // Sliding across, the nose points the way the car is going, a little into the new lane.
             var facing = sideShift == Vector3.Zero ? Forward : Vector3.Normalize(Forward * MathF.Max(Speed, 6f) - Vector3.Normalize(sideShift) * SideSpeed);
-            rotation = Objects.Transform.LookRotation(facing, Vector3.UnitY);
+            // Along a straight lane the heading comes out the same, bit for bit, most steps.
+            if (!lookedAlong.Same(facing)) lookedAlong = new Facing(facing, Objects.Transform.LookRotation(facing, Vector3.UnitY));
+            rotation = lookedAlong.Rotation;
             posedRotation = rotation;
             posedAt = sideShift == Vector3.Zero ? PoseKey.Of(lanes, reach) : default;
         }
@@ -390,6 +395,20 @@ public sealed class TrafficCar : Behaviour
         public readonly float Radius = radius;
         public readonly TrafficCar? Owner = owner;
         public float Earliest = earliest;
+    }
+
+    /// <summary>A direction and the rotation that looks along it; a default one stands for none yet.</summary>
+    private readonly struct Facing(Vector3 along, Quaternion rotation)
+    {
+        private readonly Vector3 along = along;
+        private readonly bool known = true;
+
+        public Quaternion Rotation { get; } = rotation;
+
+        public bool Same(Vector3 other) => known
+            && BitConverter.SingleToInt32Bits(along.X) == BitConverter.SingleToInt32Bits(other.X)
+            && BitConverter.SingleToInt32Bits(along.Y) == BitConverter.SingleToInt32Bits(other.Y)
+            && BitConverter.SingleToInt32Bits(along.Z) == BitConverter.SingleToInt32Bits(other.Z);
     }
 
     /// <summary>A place on a path: the same place gives the same points ahead and behind.</summary>

@@ -84,6 +84,24 @@ public sealed class PhysicsBodyTests
     }
 
     [Fact]
+    public void KinematicBody_TurnsToEachRotationItIsGiven_HeldOrNew()
+    {
+        var scene = new PhysicsScene();
+        var turntable = scene.Box("Turntable", Vector3.Zero, Vector3.One, motion: BodyMotion.Kinematic);
+        var body = turntable.GetComponent<PhysicsBody>()!;
+        scene.Step();
+
+        // Each target held for a step once reached, then a new one from where it stands.
+        foreach (var degrees in new[] { 30f, 30f, 60f, 60f, 90f, 90f, 0f, 0f })
+        {
+            body.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f));
+            scene.Step();
+            var forward = turntable.Transform.Forward;
+            Assert.Equal(degrees, MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI, 0.01f);
+        }
+    }
+
+    [Fact]
     public void KinematicBody_PushesDynamicBoxAside()
     {
         var scene = new PhysicsScene();

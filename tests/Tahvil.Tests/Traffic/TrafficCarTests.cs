@@ -25,6 +25,10 @@ public sealed class TrafficCarTests
         // 12 s with 4 s of speeding up at 2.5 m/s² covers 20 m + 80 m, on the 100 m side and just around the corner.
         Assert.InRange(car.Distance, 0f, 6f);
         Assert.True(Vector3.Distance(car.Transform.Position, graph.Lanes[1].PointAt(car.Distance)) < 0.01f);
+
+        // Well round the corner, the car has turned with its lane.
+        world.Host.RunFor(2f);
+        Assert.True(Vector3.Dot(car.Transform.Forward, graph.Lanes[1].DirectionAt(car.Distance)) > 0.999f, $"facing {car.Transform.Forward}");
     }
 
     public enum Obstacle
