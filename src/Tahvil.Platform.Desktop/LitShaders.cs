@@ -55,6 +55,7 @@ internal sealed unsafe class LitShaders : IDisposable
             SkyUniforms.Set(variant.Program, view.SkyTop, view.SkyHorizon, view.SkyGround, view.SunDir, view.SunColor, view.SunGlow);
             variant.Program.Set("viewPos", view.ViewPosition);
             variant.Program.Set("ambientStrength", view.Ambient);
+            variant.Program.Set("skyMiddle", Vector3.Lerp(view.SkyHorizon, view.SkyTop, 0.5f));
             variant.Program.Set("fogRange", view.FogRange);
             if (shadows > 0 && view.Shadow is { } map) variant.UseShadowMap(map);
         }

@@ -41,7 +41,7 @@ internal static class LookShaderParts
     public const string Reflection = """
 
         #ifdef CUBE
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 5.0);
+            float rim = pow5(1.0 - max(dot(n, v), 0.0));
             vec3 seen = texture(environmentMap, reflect(-v, n)).rgb;
             float gloss = (0.35 + 0.65 * rim) * (0.4 + 0.6 * smoothness);
             // The lacquer gives back some of the paint's own light for what it mirrors.

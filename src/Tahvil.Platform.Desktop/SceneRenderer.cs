@@ -288,6 +288,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (projector != null) SetProjector(program, target, projector, frame);
             program.Set("emission", material.Emission.Rgb());
             program.Set("smoothness", smoothness);
+            program.Set("specularShape", new Vector2(MathF.Pow(2f, 2f + 9f * smoothness), 0.04f + 0.9f * smoothness * smoothness));
         }
 
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = material.MainTexture is { } texture ? textures.Get(texture, frame) : TextureCache.White;

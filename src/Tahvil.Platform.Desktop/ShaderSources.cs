@@ -124,6 +124,8 @@ internal static class ShaderSources
         uniform float smoothness;
         uniform vec3 viewPos;
         uniform float ambientStrength;
+        // Halfway between the horizon's and the zenith's colour: the light from straight above.
+        uniform vec3 skyMiddle;
         #if LIGHT_COUNT > 0
         uniform vec4 lightPos[LIGHT_COUNT];
         uniform vec4 lightColor[LIGHT_COUNT];
@@ -133,8 +135,17 @@ internal static class ShaderSources
         out vec4 finalColor;
         """ + LookShaderParts.Uniforms + SkyFunction + ShadowShaders.SunShadow + """
 
-        float shininess;
-        float specStrength;
+        // The highlight's sharpness and strength from the smoothness, worked out once a draw, not per pixel.
+        uniform vec2 specularShape;
+        #define shininess specularShape.x
+        #define specStrength specularShape.y
+
+        // The fifth power by multiplying: pow is a log and an exp per pixel.
+        float pow5(float x)
+        {
+            float x2 = x * x;
+            return x2 * x2 * x;
+        }
 
         void addLight(vec3 n, vec3 v, vec3 position, float range, vec3 color, vec4 spot, inout vec3 diffuse, inout vec3 specular)
         {
@@ -172,10 +183,8 @@ internal static class ShaderSources
             vec3 toEye = viewPos - fragPosition;
             float eyeDistance = length(toEye);
             vec3 v = toEye / max(eyeDistance, 1e-4);
-            shininess = exp2(2.0 + 9.0 * smoothness);
-            specStrength = 0.04 + 0.9 * smoothness * smoothness;
 
-            vec3 hemisphere = mix(skyGround, mix(skyHorizon, skyTop, 0.5), n.y * 0.5 + 0.5);
+            vec3 hemisphere = mix(skyGround, skyMiddle, n.y * 0.5 + 0.5);
             vec3 diffuse = hemisphere * ambientStrength;
             vec3 specular = vec3(0.0);
             vec3 l = -sunDir;
@@ -201,7 +210,7 @@ internal static class ShaderSources
         """ + LookShaderParts.ProjectedLight + """
             vec3 color = albedo.rgb * diffuse + specular + emission;
         #ifdef REFLECTION
-            float fresnel = pow(1.0 - max(dot(n, v), 0.0), 5.0);
+            float fresnel = pow5(1.0 - max(dot(n, v), 0.0));
             float k = smoothness * (0.2 + 0.8 * fresnel);
             color = mix(color, skyColor(reflect(-v, n)) * (0.6 + 0.4 * sunNdl), clamp(k, 0.0, 1.0));
         #endif
