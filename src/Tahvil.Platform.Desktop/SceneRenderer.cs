@@ -274,8 +274,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var cube = default(Texture2D);
             var hasCube = reflects && material.GetCube(ShaderTable.CubeName) is { } map && cubes != null && cubes.TryGet(map, out cube);
             var projector = ProjectorReaching(item);
+            // Only what never moves goes without: what moves may come near or far, and its programs are made
+            // ahead of its scene once, not each time it crosses the fog's start or the shadow's edge.
+            var fogged = !item.Baked || Fogged(item);
+            var shadowed = !item.Baked || (sunShadow is { } s && ShadowReach.Touches(s.WorldToMap, s.NormalOffset, item.Center, item.Extent));
             var variant = lit.For(count, smoothness >= MinSpecularSmoothness, reflects && !hasCube && smoothness > 0, hasCube, projector != null, item.Baked,
-                Fogged(item), sunShadow is { } s && ShadowReach.Touches(s.WorldToMap, s.NormalOffset, item.Center, item.Extent));
+                fogged, shadowed);
             variant.SetLights(mask, drawPos.AsSpan(0, count), drawColor.AsSpan(0, count), drawSpot.AsSpan(0, count));
             target = variant.Material;
             program = variant.Program;
