@@ -1,11 +1,43 @@
+using Tahvil.Platform.Ui;
+
 namespace Tahvil.Platform.Gui;
 
 /// <summary>A text broken into lines for one font size and width, with each line's width.</summary>
-internal sealed class WrappedText(List<string> lines, float[] widths)
+internal sealed class WrappedText
 {
-    public IReadOnlyList<string> Lines { get; } = lines;
+    private readonly List<string> lines = [];
+    private readonly List<float> widths = [];
+    private readonly Func<string, float> measure;
+    private ITextMeasurer measurer = EstimatedTextMeasurer.Instance;
+    private float fontSize;
 
-    public float[] Widths { get; } = widths;
+    public WrappedText() => measure = s => measurer.Width(s, fontSize);
 
-    public float MaxWidth { get; } = widths.Length == 0 ? 0 : widths.Max();
+    public IReadOnlyList<string> Lines => lines;
+
+    public IReadOnlyList<float> Widths => widths;
+
+    public float MaxWidth { get; private set; }
+
+    /// <summary>Lets go of the lines, so a kept spare holds no old strings.</summary>
+    public void Clear()
+    {
+        lines.Clear();
+        widths.Clear();
+    }
+
+    /// <summary>Breaks the text anew into this object's lines, keeping their lists for the next text.</summary>
+    public void Fill(string text, float size, float width, ITextMeasurer textMeasurer)
+    {
+        (measurer, fontSize) = (textMeasurer, size);
+        TextWrap.Lines(text, width, measure, lines);
+        widths.Clear();
+        MaxWidth = 0;
+        foreach (var line in lines)
+        {
+            var w = textMeasurer.Width(line, size);
+            widths.Add(w);
+            MaxWidth = MathF.Max(MaxWidth, w);
+        }
+    }
 }
