@@ -309,6 +309,7 @@ internal sealed class BodyCore
     public void RebuildShapes()
     {
         if (rigid == null || world == null) return;
+        ShapeVersion++;
         // Until the shapes are all made, the body counts as reaching everywhere and as holding triggers.
         ShapeReach = float.PositiveInfinity;
         TriggerCount = colliders.Count;
@@ -333,6 +334,9 @@ internal sealed class BodyCore
             ShapeReach = MathF.Max(ShapeReach, ((Vector3)JVector.Max(JVector.Abs(box.Min), JVector.Abs(box.Max))).Length());
         }
     }
+
+    /// <summary>Counts the builds of the shapes, so what was worked out from them can tell they are new.</summary>
+    public int ShapeVersion { get; private set; }
 
     /// <summary>Colliders that are triggers and have their shape, as the shapes were last built.</summary>
     public int TriggerCount { get; private set; }

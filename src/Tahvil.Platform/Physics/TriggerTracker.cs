@@ -27,7 +27,9 @@ internal sealed class TriggerTracker(Log log)
     // standing in one are met again every step, and the same shapes at the same poses overlap the same way.
     private Dictionary<ShapePair, Tested> tested = [];
     private Dictionary<ShapePair, Tested> testedNow = [];
+    private readonly Dictionary<Collider, TriggerMemo> memos = new(ReferenceEqualityComparer.Instance);
     private JBoundingBox[] moving = new JBoundingBox[64];
+    private BodyCore[] movingCores = new BodyCore[64];
     private int movingCount;
     private int stamp;
 
@@ -49,7 +51,17 @@ internal sealed class TriggerTracker(Log log)
             // Two still bodies never meet: a still trigger that nothing moving comes near has nothing to find,
             // and a search of the world's tree for it costs more than looking at every moving body.
             var still = core.Motion == BodyMotion.Static;
-            if (still && !AnyMovingNear(box, bodies)) continue;
+            TriggerMemo? memo = null;
+            if (still)
+            {
+                memo = MemoOf(trigger);
+                memo.Begin(shape, core, position, orientation);
+                GatherMovingNear(box, bodies, memo);
+                if (memo.Unchanged && Restamp(memo)) continue;
+                memo.Keep();
+                if (memo.NearCount == 0) continue;
+            }
+
             candidates.Clear();
             var sink = new ProxySink(candidates);
             world.DynamicTree.Query(ref sink, box);
@@ -60,7 +72,13 @@ internal sealed class TriggerTracker(Log log)
                 if (!owners.TryGetValue(otherShape, out var other) || other.Core is not { } otherCore || otherCore == core) continue;
                 if (otherCore.Motion == BodyMotion.Static && core.Motion == BodyMotion.Static) continue;
                 var key = PairKey.Of(core.Serial, otherCore.Serial);
-                if (pairs.TryGetValue(key, out var known) && known.Stamp == stamp) continue;
+                if (pairs.TryGetValue(key, out var known) && known.Stamp == stamp)
+                {
+                    // Met already through another trigger of this body: what this one meets is not known.
+                    memo?.Forget();
+                    continue;
+                }
+
                 var otherBody = otherCore.Rigid!;
                 if (!Overlaps(shape, otherShape, new Pose(position, orientation), new Pose(otherBody.Position, otherBody.Orientation))) continue;
                 ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out var exists);
@@ -71,8 +89,12 @@ internal sealed class TriggerTracker(Log log)
                 }
 
                 pair.Stamp = stamp;
+                memo?.Found(key);
             }
         }
+
+        foreach (var (trigger, memo) in memos)
+            if (memo.Stamp != stamp) memos.Remove(trigger);
 
         foreach (var (key, pair) in pairs)
         {
@@ -96,7 +118,28 @@ internal sealed class TriggerTracker(Log log)
         return last.Overlap;
     }
 
-    private bool AnyMovingNear(in JBoundingBox box, List<BodyCore> bodies)
+    private TriggerMemo MemoOf(Collider trigger)
+    {
+        if (!memos.TryGetValue(trigger, out var memo))
+        {
+            memo = new TriggerMemo();
+            memos.Add(trigger, memo);
+        }
+
+        memo.Stamp = stamp;
+        return memo;
+    }
+
+    // The last update's findings stand again: the same pairs are met.
+    private bool Restamp(TriggerMemo memo)
+    {
+        foreach (var key in memo.Keys)
+            if (!pairs.ContainsKey(key)) return false;
+        foreach (var key in memo.Keys) CollectionsMarshal.GetValueRefOrNullRef(pairs, key).Stamp = stamp;
+        return true;
+    }
+
+    private void GatherMovingNear(in JBoundingBox box, List<BodyCore> bodies, TriggerMemo memo)
     {
         if (movingCount < 0) MeasureMoving(bodies);
         for (var i = 0; i < movingCount; i++)
@@ -104,10 +147,12 @@ internal sealed class TriggerTracker(Log log)
             ref var other = ref moving[i];
             if (other.Max.X >= box.Min.X - NearMargin && other.Min.X <= box.Max.X + NearMargin
                 && other.Max.Y >= box.Min.Y - NearMargin && other.Min.Y <= box.Max.Y + NearMargin
-                && other.Max.Z >= box.Min.Z - NearMargin && other.Min.Z <= box.Max.Z + NearMargin) return true;
+                && other.Max.Z >= box.Min.Z - NearMargin && other.Min.Z <= box.Max.Z + NearMargin)
+            {
+                var rigid = movingCores[i].Rigid!;
+                memo.AddNear(movingCores[i], rigid.Position, rigid.Orientation);
+            }
         }
-
-        return false;
     }
 
     // A box round every moving body where it stands now, wide enough for its shapes turned any way; once per update.
@@ -117,8 +162,14 @@ internal sealed class TriggerTracker(Log log)
         foreach (var core in bodies)
         {
             if (core.Motion == BodyMotion.Static || core.Rigid is not { } rigid || core.Colliders.Count == 0) continue;
-            if (movingCount == moving.Length) Array.Resize(ref moving, moving.Length * 2);
+            if (movingCount == moving.Length)
+            {
+                Array.Resize(ref moving, moving.Length * 2);
+                Array.Resize(ref movingCores, moving.Length);
+            }
+
             var reach = new JVector(core.ShapeReach);
+            movingCores[movingCount] = core;
             moving[movingCount++] = new JBoundingBox(rigid.Position - reach, rigid.Position + reach);
         }
     }
@@ -187,7 +238,7 @@ internal sealed class TriggerTracker(Log log)
         public override int GetHashCode() => HashCode.Combine(RuntimeHelpers.GetHashCode(a), RuntimeHelpers.GetHashCode(b));
     }
 
-    private readonly record struct PairKey(int Low, int High)
+    internal readonly record struct PairKey(int Low, int High)
     {
         public static PairKey Of(int a, int b) => a < b ? new(a, b) : new(b, a);
     }

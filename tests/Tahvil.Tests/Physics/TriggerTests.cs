@@ -81,6 +81,30 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void StillBodiesInsideTrigger_EachLeavesWhenItsOwnShapeShrinks()
+    {
+        var scene = new PhysicsScene();
+        var zone = scene.Zone("Bay", Vector3.Zero, new Vector3(2, 2, 2), tag: "Zone");
+        var zoneLog = zone.AddComponent(new TriggerLog());
+        // Kinematic and standing still, the crates keep their poses to the bit: only their shapes change.
+        var left = scene.Box("Left", new Vector3(-1.2f, 0, 0), Vector3.One, motion: BodyMotion.Kinematic, tag: "Left");
+        var right = scene.Box("Right", new Vector3(1.2f, 0, 0), Vector3.One, motion: BodyMotion.Kinematic, tag: "Right");
+        scene.Step(3);
+        Assert.Equal(["entered:Left", "entered:Right"], zoneLog.Heard.Order());
+        zoneLog.Heard.Clear();
+
+        right.GetComponent<BoxCollider>()!.Size = new Vector3(0.2f);
+        scene.Step(3);
+        Assert.Equal(["left:Right"], zoneLog.Heard);
+
+        right.GetComponent<BoxCollider>()!.Size = Vector3.One;
+        left.GetComponent<BoxCollider>()!.Size = new Vector3(0.2f);
+        scene.Step(3);
+        Assert.Equal(["left:Right", "left:Left", "entered:Right"], zoneLog.Heard);
+        Assert.Equal(1, scene.World.TriggerPairCount);
+    }
+
+    [Fact]
     public void RemovingAndSpawningInsideTriggerCall_TakesEffectAfterTheStep()
     {
         var scene = new PhysicsScene();
