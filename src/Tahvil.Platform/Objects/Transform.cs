@@ -148,6 +148,31 @@ public sealed class Transform
         Rotation = rotation;
     }
 
+    /// <summary>
+    /// Sets the world rotation and then the world position, as the two setters would, and reads both back as
+    /// the getters would; the parent's pose is worked out once for all four. For the bodies, after every step.
+    /// </summary>
+    internal void SetPose(Vector3 position, Quaternion rotation, out Vector3 readPosition, out Quaternion readRotation)
+    {
+        if (owner.Parent is not { } parent)
+        {
+            localRotation = Quaternion.Normalize(rotation);
+            localPosition = position;
+            Changed();
+            readPosition = localPosition;
+            readRotation = localRotation;
+            return;
+        }
+
+        var parentTransform = parent.Transform;
+        var parentRotation = parentTransform.Rotation;
+        localRotation = Quaternion.Normalize(Quaternion.Inverse(parentRotation) * rotation);
+        localPosition = parentTransform.TryInverseWorld(out var toLocal) ? Vector3.Transform(position, toLocal) : position;
+        Changed();
+        readPosition = Vector3.Transform(localPosition, parentTransform.WorldMatrix);
+        readRotation = Quaternion.Normalize(parentRotation * localRotation);
+    }
+
     /// <summary>A rotation from Euler angles in degrees, applied roll, then pitch, then yaw.</summary>
     public static Quaternion Euler(Vector3 degrees)
     {

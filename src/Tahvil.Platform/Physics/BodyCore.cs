@@ -380,10 +380,7 @@ internal sealed class BodyCore
         if (!rigid.IsActive) return;
         var t = Owner.Transform;
         Quaternion rotation = rigid.Orientation;
-        t.Rotation = rotation;
-        t.Position = (Vector3)rigid.Position - Vector3.Transform(centerOfMass, rotation);
-        syncedPosition = t.Position;
-        syncedRotation = t.Rotation;
+        t.SetPose((Vector3)rigid.Position - Vector3.Transform(centerOfMass, rotation), rotation, out syncedPosition, out syncedRotation);
         syncedStamp = t.PoseStamp;
     }
 

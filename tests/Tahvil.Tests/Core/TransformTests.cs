@@ -55,6 +55,46 @@ public class TransformTests
         Assert.True(Vector3.Distance(target, back) < 1e-4f, $"{change}: set {target}, now at {back}");
     }
 
+    // Bodies write their pose back through SetPose after every step; it must leave the object exactly where
+    // setting the rotation and then the position would, and read back what the getters would.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void SetPose_leaves_and_reads_what_the_setters_and_getters_do(int parents)
+    {
+        var (viaSetters, viaPose) = (Chain(parents), Chain(parents));
+        var position = new Vector3(3.1f, -0.7f, 12.9f);
+        var rotation = Quaternion.Normalize(new Quaternion(0.1f, 0.7f, -0.2f, 0.6f));
+
+        viaSetters.Transform.Rotation = rotation;
+        viaSetters.Transform.Position = position;
+        viaPose.Transform.SetPose(position, rotation, out var readPosition, out var readRotation);
+
+        Assert.Equal(viaSetters.Transform.LocalPosition, viaPose.Transform.LocalPosition);
+        Assert.Equal(viaSetters.Transform.LocalRotation, viaPose.Transform.LocalRotation);
+        Assert.Equal(viaSetters.Transform.Position, readPosition);
+        Assert.Equal(viaSetters.Transform.Rotation, readRotation);
+        Assert.Equal(viaSetters.Transform.WorldMatrix, viaPose.Transform.WorldMatrix);
+    }
+
+    private static SceneObject Chain(int parents)
+    {
+        SceneObject? parent = null;
+        for (var i = 0; i < parents; i++)
+        {
+            parent = new SceneObject("parent" + i, parent);
+            parent.Transform.LocalPosition = new Vector3(5 - i, 1, -3 * i);
+            parent.Transform.LocalEulerAngles = new Vector3(10 * i, 35, -5);
+            parent.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
+        }
+
+        var item = new SceneObject("item", parent);
+        item.Transform.LocalPosition = new Vector3(1, 2, 3);
+        _ = item.Transform.WorldMatrix;
+        return item;
+    }
+
     private static Matrix4x4 FromScratch(SceneObject item)
     {
         var t = item.Transform;
