@@ -40,6 +40,9 @@ public sealed class TrafficCar : Behaviour
     // The last way the car was turned to face, and the rotation that faces it.
     private Facing lookedAlong;
 
+    /// <summary>The connector this car holds, kept by the traffic system: asked for by every car every step.</summary>
+    internal Lane? HeldLane { get; set; }
+
     public float HalfLength = 2.2f;
     public float HalfWidth = 0.95f;
 

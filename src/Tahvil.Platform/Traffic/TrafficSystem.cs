@@ -119,11 +119,12 @@ public sealed class TrafficSystem
         cars.Remove(car);
         gridStep = -1;
         held.Remove(car);
+        car.HeldLane = null;
         waiting.Remove(car);
     }
 
     /// <summary>The connector a car holds, if any.</summary>
-    public Lane? HeldBy(TrafficCar car) => held.GetValueOrDefault(car);
+    public Lane? HeldBy(TrafficCar car) => car.HeldLane;
 
     /// <summary>
     /// Asks to cross a junction on <paramref name="connector"/>. Granted when no other car holds a crossing
@@ -131,7 +132,7 @@ public sealed class TrafficSystem
     /// </summary>
     internal bool TryReserve(TrafficCar car, Lane connector, bool force = false)
     {
-        if (held.TryGetValue(car, out var mine) && mine == connector) return true;
+        if (car.HeldLane == connector) return true;
         if (!waiting.TryGetValue(car, out var request) || request.Lane != connector)
         {
             request = (connector, nextOrder++);
@@ -148,12 +149,14 @@ public sealed class TrafficSystem
 
         waiting.Remove(car);
         held[car] = connector;
+        car.HeldLane = connector;
         return true;
     }
 
     internal void Release(TrafficCar car)
     {
         held.Remove(car);
+        car.HeldLane = null;
         waiting.Remove(car);
     }
 
