@@ -17,8 +17,7 @@ internal sealed class CarGrid
     private readonly int[] fill = new int[BucketCount];
     private TrafficCar[] cars = new TrafficCar[64];
     private int[] orderOf = new int[64];
-    private int[] cellX = new int[64];
-    private int[] cellZ = new int[64];
+    private long[] cellKey = new long[64];
     private int[] bucketOf = new int[64];
     private ulong[] found = new ulong[1];
     private int count;
@@ -33,12 +32,11 @@ internal sealed class CarGrid
             var size = Math.Max(count, cars.Length * 2);
             cars = new TrafficCar[size];
             orderOf = new int[size];
-            cellX = new int[size];
-            cellZ = new int[size];
+            cellKey = new long[size];
             bucketOf = new int[size];
         }
 
-        if (found.Length * 64 < count) found = new ulong[(cars.Length + 63) / 64];
+        if (found.Length * 64 < cars.Length) found = new ulong[(cars.Length + 63) / 64];
         Array.Clear(bucketStart);
         for (var i = 0; i < count; i++)
         {
@@ -54,37 +52,45 @@ internal sealed class CarGrid
         {
             var slot = fill[bucketOf[i]]++;
             orderOf[slot] = i;
-            cellX[slot] = Cell(cars[i].Position.X);
-            cellZ[slot] = Cell(cars[i].Position.Z);
+            cellKey[slot] = Key(Cell(cars[i].Position.X), Cell(cars[i].Position.Z));
         }
     }
 
     /// <summary>Adds to <paramref name="into"/>, in list order, every car whose cell lies within <paramref name="range"/> of a point (on the ground).</summary>
     public void Query(Vector3 at, float range, List<TrafficCar> into)
     {
-        var words = (count + 63) / 64;
-        Array.Clear(found, 0, words);
         int x0 = Cell(at.X - range), x1 = Cell(at.X + range), z0 = Cell(at.Z - range), z1 = Cell(at.Z + range);
+        var any = false;
         for (var x = x0; x <= x1; x++)
         {
             for (var z = z0; z <= z1; z++)
             {
                 var bucket = Bucket(x, z);
+                var key = Key(x, z);
                 for (var slot = bucketStart[bucket]; slot < bucketStart[bucket + 1]; slot++)
                 {
-                    if (cellX[slot] != x || cellZ[slot] != z) continue;
+                    if (cellKey[slot] != key) continue;
                     var order = orderOf[slot];
                     found[order >> 6] |= 1UL << (order & 63);
+                    any = true;
                 }
             }
         }
 
+        if (!any) return;
+        // The marks are taken off as they are read, so the next query starts from none.
+        var words = (count + 63) / 64;
         for (var w = 0; w < words; w++)
         {
-            for (var bits = found[w]; bits != 0; bits &= bits - 1)
+            var bits = found[w];
+            if (bits == 0) continue;
+            found[w] = 0;
+            for (; bits != 0; bits &= bits - 1)
                 into.Add(cars[(w << 6) + BitOperations.TrailingZeroCount(bits)]);
         }
     }
+
+    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
     // A power of two: the product is exactly the quotient.
     private static int Cell(float v) => (int)MathF.Floor(v * (1 / CellSize));
