@@ -104,6 +104,14 @@ public sealed class Lane
         return false;
     }
 
+    /// <summary>Whether this lane is one of <paramref name="lanes"/>, by reference: asked by every car every step, so without a comparer.</summary>
+    internal bool IsIn(IReadOnlyList<Lane> lanes)
+    {
+        for (var i = 0; i < lanes.Count; i++)
+            if (ReferenceEquals(lanes[i], this)) return true;
+        return false;
+    }
+
     internal void AddNext(Lane lane)
     {
         if (!next.Contains(lane)) next.Add(lane);

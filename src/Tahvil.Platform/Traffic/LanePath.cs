@@ -102,7 +102,7 @@ public sealed class LanePath
         var d = Distance + ahead;
         if (d < 0)
         {
-            if (previous != null && previous.Next.Contains(Current)) return (previous, MathF.Max(0, previous.Length + d));
+            if (previous != null && Current.IsIn(previous.Next)) return (previous, MathF.Max(0, previous.Length + d));
             return (Current, 0);
         }
 

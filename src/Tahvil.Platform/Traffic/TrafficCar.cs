@@ -346,8 +346,8 @@ public sealed class TrafficCar : Behaviour
 
     private void ReleasePassedJunction(LanePath lanes, TrafficSystem traffic)
     {
-        if (traffic.HeldBy(this) is not { } connector || lanes.Lanes.Contains(connector)) return;
-        if (lanes.Distance > HalfLength + 0.5f || !connector.Next.Contains(lanes.Current)) traffic.Release(this);
+        if (traffic.HeldBy(this) is not { } connector || connector.IsIn(lanes.Lanes)) return;
+        if (lanes.Distance > HalfLength + 0.5f || !lanes.Current.IsIn(connector.Next)) traffic.Release(this);
     }
 
     private void Pose(LanePath lanes)
