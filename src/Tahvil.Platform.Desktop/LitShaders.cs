@@ -40,7 +40,7 @@ internal sealed unsafe class LitShaders : IDisposable
         var key = capacity | (specular ? 1 << 8 : 0) | (reflection ? 1 << 9 : 0) | (cube ? 1 << 10 : 0) | (projector ? 1 << 11 : 0) | shadows << 12 | (baked ? 1 << 14 : 0) | (fog ? 1 << 15 : 0);
         if (!variants.TryGetValue(key, out var variant))
         {
-            var program = new ShaderProgram($"lit ({capacity} lights{(baked ? ", baked" : "")})", baked ? ShaderSources.BakedVertex(shadows) : ShaderSources.MeshVertex,
+            var program = new ShaderProgram($"lit ({capacity} lights{(baked ? ", baked" : "")})", baked ? ShaderSources.BakedVertex(shadows, ShaderSources.Folds(capacity, specular, reflection, cube, projector)) : ShaderSources.MeshVertex,
                 ShaderSources.LitFragment(capacity, specular, reflection, cube, projector, shadows, baked, fog));
             variant = new Variant(program, capacity);
             // Raylib binds a material's cube map to this slot's uniform, which it does not look up by itself.

@@ -48,8 +48,16 @@ internal static class ShaderSources
     /// where the vertex falls in the sun's map: the map's projection is flat and a baked face's normal does
     /// not change across it, so the place is found per vertex and interpolated, not per pixel.
     /// </summary>
-    public static string BakedVertex(int shadows) =>
-        "#version 330\n#define BAKED\n#define SHADOWS " + shadows.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n" + MeshVertexBody;
+    /// <remarks>
+    /// <paramref name="folded"/>: the program has nothing that needs the normal per pixel (no highlight, no
+    /// reflection, no light or projector of its own), so all the light but the sun's share is worked out here.
+    /// </remarks>
+    public static string BakedVertex(int shadows, bool folded = false) =>
+        "#version 330\n#define BAKED\n" + (folded ? "#define FOLDED\n" : "") + "#define SHADOWS " + shadows.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n" + MeshVertexBody;
+
+    /// <summary>Whether a baked program with these features lights its pixels from the vertices' light alone.</summary>
+    public static bool Folds(int lights, bool specular, bool reflection, bool cube, bool projector) =>
+        lights == 0 && !specular && !reflection && !cube && !projector;
 
     private const string MeshVertexBody = """
         in vec3 vertexPosition;
@@ -66,6 +74,15 @@ internal static class ShaderSources
         #ifdef BAKED
         in vec4 vertexTangent;
         out vec4 fragLight;
+        #ifdef FOLDED
+        uniform vec4 mainColor;
+        uniform vec3 emission;
+        uniform float ambientStrength;
+        uniform vec3 skyMiddle;
+        uniform vec3 skyGround;
+        uniform vec3 sunColor;
+        out vec3 fragSun;
+        #endif
         #if SHADOWS > 0
         uniform mat4 shadowMatrix;
         uniform vec3 shadowParams;
@@ -82,7 +99,16 @@ internal static class ShaderSources
         #ifdef BAKED
             // Unit length here, so the pixels need not normalise it (matNormal keeps an object's scale).
             fragNormal = normalize(fragNormal);
+        #ifdef FOLDED
+            // A baked face's corners share one normal, so the sky's light is the same at each and over the face.
+            // The view culls the faces GL sees as front (see SceneRenderer), so the normal is never turned about.
+            vec4 albedo = vertexColor * mainColor;
+            vec3 hemisphere = mix(skyGround, skyMiddle, fragNormal.y * 0.5 + 0.5);
+            fragLight = vec4(albedo.rgb * (hemisphere * ambientStrength + vertexTangent.rgb) + emission, albedo.a);
+            fragSun = albedo.rgb * sunColor * vertexTangent.w;
+        #else
             fragLight = vertexTangent;
+        #endif
         #if SHADOWS > 0
             vec4 s = shadowMatrix * vec4(fragPosition + fragNormal * shadowParams.y, 1.0);
             fragShadow = s.xyz / s.w * 0.5 + 0.5;
@@ -95,12 +121,14 @@ internal static class ShaderSources
     /// <summary>
     /// The lit program for one combination of features. Each is compiled in or out rather than switched by a
     /// uniform: llvmpipe runs both sides of every branch, so an unused light still costs its full price.
-    /// A baked program takes the lamps' light and the sun's angle from the vertex and reads no texture.
+    /// A baked program takes the lamps' light and the sun's angle from the vertex and reads no texture; one with
+    /// no per-pixel need of the normal (FOLDED) gets from the vertex all its light but the sun's shadowed share.
     /// Without FOG the program is for meshes wholly nearer than where the fog starts, which it would not touch.
     /// </summary>
     public static string LitFragment(int lights, bool specular, bool reflection, bool cube = false, bool projector = false, int shadows = 0, bool baked = false, bool fog = true) =>
         "#version 330\n#extension GL_ARB_texture_gather : enable\n"
         + (baked ? "#define BAKED\n" : "")
+        + (baked && Folds(lights, specular, reflection, cube, projector) ? "#define FOLDED\n" : "")
         + "#define LIGHT_COUNT " + lights.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n"
         + "#define SHADOWS " + shadows.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n"
         + (specular ? "#define SPECULAR\n" : "")
@@ -117,6 +145,9 @@ internal static class ShaderSources
         in vec4 fragColor;
         #ifdef BAKED
         in vec4 fragLight;
+        #endif
+        #ifdef FOLDED
+        in vec3 fragSun;
         #endif
         uniform sampler2D texture0;
         uniform vec4 mainColor;
@@ -166,6 +197,18 @@ internal static class ShaderSources
 
         void main()
         {
+        #ifdef FOLDED
+            // The vertices gave the lit colour but for the sun's share, which waits on the shadow.
+            vec3 toEye = viewPos - fragPosition;
+            float eyeDistance = length(toEye);
+            vec3 v = toEye / max(eyeDistance, 1e-4);
+            float sunSeen = 1.0;
+        #if SHADOWS > 0
+            sunSeen = sunShadow(vec3(0.0));
+        #endif
+            vec3 color = fragLight.rgb + fragSun * sunSeen;
+            float alpha = fragLight.a;
+        #else
         #ifdef BAKED
             vec4 albedo = fragColor * mainColor;
         #else
@@ -215,13 +258,15 @@ internal static class ShaderSources
             color = mix(color, skyColor(reflect(-v, n)) * (0.6 + 0.4 * sunNdl), clamp(k, 0.0, 1.0));
         #endif
         """ + LookShaderParts.Reflection + """
+            float alpha = albedo.a;
+        #endif
 
         #ifdef FOG
             // The sun's glow is left out of the fog: it costs two powers a pixel and hardly shows through haze.
             float f = clamp((eyeDistance - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
             color = mix(color, skyGradient(-v), f);
         #endif
-            finalColor = vec4(color, albedo.a);
+            finalColor = vec4(color, alpha);
         }
         """;
 
