@@ -10,9 +10,10 @@ namespace Tahvil.Platform.Desktop;
 /// sorted into regions that share no pixel: a draw joins the region it touches, and regions it touches both
 /// become one. Draws that share no pixel may be drawn in either order, so each region keeps only its own
 /// draws' order. A region that asks for exactly the draws the region at its place asked for last frame is
-/// drawn once into a screen-sized picture, at its own pixels, and from then on shown from it; a region that
-/// changed, or shows a camera's picture, is drawn as it is. The picture holds colour multiplied by alpha, so a
-/// region shown from it blends as its draws would have one after the other.
+/// drawn once into a screen-sized picture, at its own pixels, and from then on shown from it. A region that
+/// keeps changing (a counter on its panel, a camera's picture in its frame) is kept only as far as its first
+/// draws stay the same: those are shown from the picture and the rest drawn over them as they are. The picture
+/// holds colour multiplied by alpha, so a region shown from it blends as its draws would have one after the other.
 /// </summary>
 internal sealed class SteadyRegions(UiDrawPlayer player, TextReaches reaches) : IDisposable
 {
@@ -27,7 +28,9 @@ internal sealed class SteadyRegions(UiDrawPlayer player, TextReaches reaches) : 
     private readonly List<Region> pool = [];
     private List<Region> regions = [];
     private List<Region> lastRegions = [];
-    private readonly List<bool> kept = [];
+    private readonly List<int> kept = [];
+    private readonly List<int> steady = [];
+    private readonly List<PixelRect> leading = [];
     private readonly List<int> making = [];
     private readonly List<UiDraw> played = [];
     private readonly PixelCover cover = new();
@@ -42,14 +45,20 @@ internal sealed class SteadyRegions(UiDrawPlayer player, TextReaches reaches) : 
         Release(regions);
         Split(draws.Draws, regions, pool);
         if (regions.Count > 0) FitTarget(width, height);
-        Decide(draws.Draws, regions, CollectionsMarshal.AsSpan(last), lastRegions, kept, making, canKeep: target.Id != 0);
+        Decide(draws.Draws, regions, CollectionsMarshal.AsSpan(last), lastRegions, kept, steady, making, canKeep: target.Id != 0);
         Make(frame);
         for (var i = 0; i < regions.Count; i++)
         {
-            if (!kept[i]) Play(regions[i], null, frame);
+            if (kept[i] == 0) Play(regions[i], 0, null, frame);
         }
 
         Show();
+        // What changes in a region kept in part goes over its kept first draws.
+        for (var i = 0; i < regions.Count; i++)
+        {
+            if (kept[i] > 0 && kept[i] < regions[i].Draws.Count) Play(regions[i], kept[i], null, frame);
+        }
+
         last.Clear();
         last.AddRange(draws.Draws);
         (regions, lastRegions) = (lastRegions, regions);
@@ -98,43 +107,70 @@ internal sealed class SteadyRegions(UiDrawPlayer player, TextReaches reaches) : 
     }
 
     /// <summary>
-    /// Which regions are to be drawn into the picture now (<paramref name="making"/>) and which the picture
-    /// holds once that is done (<paramref name="kept"/>, by region, carried from the last frame). A region is
-    /// kept while it asks for the same draws as the region at its place last frame. One over other pixels than
-    /// that region is new (a page just opened) and goes into the picture at once, so its second frame is
-    /// cheap too; one over the same pixels with other draws is changing (a counter) and is drawn as it is.
+    /// Which regions are to be drawn into the picture now (<paramref name="making"/>) and how many of each
+    /// region's first draws the picture holds once that is done (<paramref name="kept"/>, by region, carried
+    /// from the last frame; all of them when the region is shown from it). A region is kept while it asks for
+    /// the same draws as the region at its place last frame. One over other pixels than that region is new (a
+    /// page just opened) and goes into the picture at once, so its second frame is cheap too; one over the same
+    /// pixels with other draws is changing (a counter): the first draws it shares with the last frame are kept
+    /// once they were shared on the frame before too (<paramref name="steady"/>, carried), and the rest drawn as
+    /// they are. A camera's picture and what follows it are never kept.
     /// </summary>
     internal static void Decide(
-        ReadOnlySpan<UiDraw> draws, List<Region> regions, ReadOnlySpan<UiDraw> last, List<Region> lastRegions, List<bool> kept, List<int> making, bool canKeep)
+        ReadOnlySpan<UiDraw> draws, List<Region> regions, ReadOnlySpan<UiDraw> last, List<Region> lastRegions,
+        List<int> kept, List<int> steady, List<int> making, bool canKeep)
     {
         making.Clear();
-        while (kept.Count < regions.Count) kept.Add(false);
+        while (kept.Count < regions.Count) kept.Add(0);
+        while (steady.Count < regions.Count) steady.Add(0);
         for (var i = 0; i < kept.Count; i++)
         {
             var region = i < regions.Count ? regions[i] : null;
             var before = i < lastRegions.Count ? lastRegions[i] : null;
-            if (region == null || region.Live || !canKeep)
+            if (region == null || !canKeep)
             {
-                kept[i] = false;
+                (kept[i], steady[i]) = (0, 0);
+                continue;
             }
-            else if (before != null && Same(draws, region, last, before))
+
+            var still = BeforeLive(draws, region);
+            var moved = before == null || before.Bounds != region.Bounds;
+            int want;
+            if (before == null || moved)
             {
-                if (!kept[i]) making.Add(i);
+                want = still;
+                steady[i] = still;
             }
             else
             {
-                kept[i] = false;
-                if (before == null || before.Bounds != region.Bounds) making.Add(i);
+                var shared = Shared(draws, region, last, before, still);
+                var same = shared == region.Draws.Count && shared == before.Draws.Count;
+                // A kept part is still right while its draws are among the shared ones.
+                want = same || shared == steady[i] ? shared : kept[i] <= shared ? kept[i] : 0;
+                steady[i] = shared;
             }
+
+            // Over new pixels the picture holds nothing of it yet.
+            if (want > 0 && (moved || want != kept[i])) making.Add(i);
+            kept[i] = want;
         }
     }
 
-    private static bool Same(ReadOnlySpan<UiDraw> draws, Region now, ReadOnlySpan<UiDraw> last, Region before)
+    /// <summary>How many of the region's draws come before its first one of a live texture.</summary>
+    private static int BeforeLive(ReadOnlySpan<UiDraw> draws, Region region)
     {
-        if (now.Draws.Count != before.Draws.Count) return false;
-        for (var k = 0; k < now.Draws.Count; k++)
-            if (!draws[now.Draws[k]].Equals(last[before.Draws[k]])) return false;
-        return true;
+        for (var k = 0; k < region.Draws.Count; k++)
+            if (draws[region.Draws[k]].Live) return k;
+        return region.Draws.Count;
+    }
+
+    /// <summary>How many first draws, up to <paramref name="limit"/>, the region asks for as the one before did.</summary>
+    private static int Shared(ReadOnlySpan<UiDraw> draws, Region now, ReadOnlySpan<UiDraw> last, Region before, int limit)
+    {
+        var count = Math.Min(limit, before.Draws.Count);
+        for (var k = 0; k < count; k++)
+            if (!draws[now.Draws[k]].Equals(last[before.Draws[k]])) return k;
+        return count;
     }
 
     private static Region Take(List<Region> pool)
@@ -156,11 +192,14 @@ internal sealed class SteadyRegions(UiDrawPlayer player, TextReaches reaches) : 
         list.Clear();
     }
 
-    private void Play(Region region, PixelRect? within, long frame)
+    /// <summary>Draws the region's draws from <paramref name="from"/> on, or its first <paramref name="from"/> into the picture (given <paramref name="within"/>).</summary>
+    private void Play(Region region, int from, PixelRect? within, long frame)
     {
         played.Clear();
         var all = draws.Draws;
-        foreach (var index in region.Draws) played.Add(all[index]);
+        var start = within == null ? from : 0;
+        var end = within == null ? region.Draws.Count : from;
+        for (var k = start; k < end; k++) played.Add(all[region.Draws[k]]);
         player.Play(CollectionsMarshal.AsSpan(played), within, frame);
     }
 
@@ -168,7 +207,7 @@ internal sealed class SteadyRegions(UiDrawPlayer player, TextReaches reaches) : 
     {
         if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return;
         Dispose();
-        for (var i = 0; i < kept.Count; i++) kept[i] = false;
+        for (var i = 0; i < kept.Count; i++) kept[i] = 0;
         if (width <= 0 || height <= 0) return;
         target = Raylib.LoadRenderTexture(width, height);
         // Cleared once here; later only each region's own pixels are cleared before it is drawn in.
@@ -187,7 +226,7 @@ internal sealed class SteadyRegions(UiDrawPlayer player, TextReaches reaches) : 
         foreach (var i in making)
         {
             var region = regions[i];
-            cover.Of(region.Reaches, region.Cover);
+            CoverOf(region, kept[i]);
             foreach (var piece in region.Cover)
             {
                 var area = piece.Intersect(screen);
@@ -197,8 +236,7 @@ internal sealed class SteadyRegions(UiDrawPlayer player, TextReaches reaches) : 
                 Raylib.EndScissorMode();
             }
 
-            Play(region, region.Bounds.Intersect(screen), frame);
-            kept[i] = true;
+            Play(region, kept[i], region.Bounds.Intersect(screen), frame);
         }
 
         Raylib.EndBlendMode();
@@ -212,9 +250,9 @@ internal sealed class SteadyRegions(UiDrawPlayer player, TextReaches reaches) : 
         var any = false;
         for (var i = 0; i < regions.Count; i++)
         {
-            if (!kept[i]) continue;
+            if (kept[i] == 0) continue;
             var region = regions[i];
-            if (region.Cover.Count == 0) cover.Of(region.Reaches, region.Cover);
+            if (region.Cover.Count == 0) CoverOf(region, kept[i]);
             foreach (var piece in region.Cover)
             {
                 var area = piece.Intersect(screen);
@@ -228,6 +266,20 @@ internal sealed class SteadyRegions(UiDrawPlayer player, TextReaches reaches) : 
         }
 
         if (any) Raylib.EndBlendMode();
+    }
+
+    /// <summary>Works out the region's cover of the pixels its first <paramref name="count"/> draws can touch.</summary>
+    private void CoverOf(Region region, int count)
+    {
+        if (count == region.Reaches.Count)
+        {
+            cover.Of(region.Reaches, region.Cover);
+            return;
+        }
+
+        leading.Clear();
+        for (var k = 0; k < count; k++) leading.Add(region.Reaches[k]);
+        cover.Of(leading, region.Cover);
     }
 
     /// <summary>Draws, by their place in the frame's list, that share pixels with one another.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tahvil.Platform.Desktop;
 using Region = Tahvil.Platform.Desktop.SteadyRegions.Region;
 
@@ -58,8 +59,6 @@ public sealed class SteadyRegionsTests
     [Fact]
     public void A_new_region_is_kept_at_once_a_changing_one_only_once_it_stops_changing()
     {
-        var kept = new List<bool>();
-        var making = new List<int>();
         var frames = new[]
         {
             new[] { "0,0,10,10", "20,0,10,10", "live:40,0,10,10" },
@@ -74,22 +73,33 @@ public sealed class SteadyRegionsTests
             new[] { "0,0,10,10", "live:40,0,10,10" },
         };
         var expected = new[] { ("01", "TTF"), ("", "TTF"), ("", "TFF"), ("1", "TTF"), ("", "TTF"), ("1", "TTF"), ("", "TF") };
-        UiDraw[] last = [];
-        var lastRegions = new List<Region>();
-        for (var f = 0; f < frames.Length; f++)
-        {
-            var draws = Draws(frames[f]);
-            var regions = new List<Region>();
-            SteadyRegions.Split(draws, regions, []);
 
-            SteadyRegions.Decide(draws, regions, last, lastRegions, kept, making, canKeep: true);
-            for (var i = 0; i < regions.Count; i++)
-                if (making.Contains(i)) kept[i] = true;
+        AssertKeeping(frames, expected);
+    }
 
-            Assert.Equal(expected[f].Item1, string.Concat(making));
-            Assert.Equal(expected[f].Item2, string.Concat(kept.Take(regions.Count).Select(k => k ? 'T' : 'F')));
-            (last, lastRegions) = (draws, regions);
-        }
+    // Each frame's draws make one region (they all lie on the first, a panel); kept is how many of its first
+    // draws the picture holds, "T" for all of them.
+    [Theory]
+    // A counter on its panel: the panel is kept once it has stayed under two changes in a row.
+    [InlineData(new[] { "0,0,40,20|2,2,8,8|20,2,8,8", "0,0,40,20|2,2,8,8~|20,2,8,8", "0,0,40,20|2,2,8,8|20,2,8,8", "0,0,40,20|2,2,8,8~|20,2,8,8", "0,0,40,20|2,2,8,8~|20,2,8,8" },
+        new[] { "0:T", ":0", "0:1", ":1", "0:T" })]
+    // What is kept stays while it is among the shared draws, though more are shared now; it grows once they stay.
+    [InlineData(new[] { "0,0,40,20|2,2,8,8|20,2,8,8", "0,0,40,20|2,2,8,8~|20,2,8,8", "0,0,40,20|2,2,8,8|20,2,8,8", "0,0,40,20|2,2,8,8|20,2,8,8~", "0,0,40,20|2,2,8,8|20,2,8,8", "0,0,40,20~|2,2,8,8|20,2,8,8" },
+        new[] { "0:T", ":0", "0:1", ":1", "0:2", ":0" })]
+    // More kept than is shared now: it goes.
+    [InlineData(new[] { "0,0,40,20|2,2,8,8|20,2,8,8", "0,0,40,20|2,2,8,8|20,2,8,8", "0,0,40,20|2,2,8,8~|20,2,8,8~" }, new[] { "0:T", ":T", ":0" })]
+    // Moved: made again at its new place.
+    [InlineData(new[] { "0,0,40,40|live:2,2,36,36", "0,0,40,40|live:2,2,36,36", "1,0,40,40|live:3,2,36,36" }, new[] { "0:1", ":1", "0:1" })]
+    // A camera's picture in its frame: the frame is kept at once, the picture and what lies on it never.
+    [InlineData(new[] { "0,0,40,40|live:2,2,36,36|4,4,4,4", "0,0,40,40|live:2,2,36,36|4,4,4,4", "0,0,40,40~|live:2,2,36,36|4,4,4,4", "0,0,40,40~|live:2,2,36,36|4,4,4,4", "0,0,40,40~|live:2,2,36,36|4,4,4,4" },
+        new[] { "0:1", ":1", ":0", ":0", "0:1" })]
+    // A live picture first: nothing of the region is kept.
+    [InlineData(new[] { "live:0,0,40,40|4,4,4,4", "live:0,0,40,40|4,4,4,4" }, new[] { ":0", ":0" })]
+    public void A_changing_region_keeps_the_first_draws_it_keeps_asking_for(string[] frames, string[] expected)
+    {
+        AssertKeeping(
+            [.. frames.Select(f => f.Split('|'))],
+            [.. expected.Select(e => (e.Split(':')[0], e.Split(':')[1]))]);
     }
 
     [Fact]
@@ -98,13 +108,36 @@ public sealed class SteadyRegionsTests
         var draws = Draws(["0,0,10,10"]);
         var regions = new List<Region>();
         SteadyRegions.Split(draws, regions, []);
-        var kept = new List<bool> { true };
+        var kept = new List<int> { 1 };
         var making = new List<int>();
 
-        SteadyRegions.Decide(draws, regions, draws, regions, kept, making, canKeep: false);
+        SteadyRegions.Decide(draws, regions, draws, regions, kept, [1], making, canKeep: false);
 
         Assert.Empty(making);
-        Assert.False(kept[0]);
+        Assert.Equal(0, kept[0]);
+    }
+
+    /// <summary>Runs frames through the choice of what to keep: per frame, the regions made and how much of each is kept.</summary>
+    private static void AssertKeeping(string[][] frames, (string Making, string Kept)[] expected)
+    {
+        var kept = new List<int>();
+        var steady = new List<int>();
+        var making = new List<int>();
+        UiDraw[] last = [];
+        var lastRegions = new List<Region>();
+        for (var f = 0; f < frames.Length; f++)
+        {
+            var draws = Draws(frames[f]);
+            var regions = new List<Region>();
+            SteadyRegions.Split(draws, regions, []);
+
+            SteadyRegions.Decide(draws, regions, last, lastRegions, kept, steady, making, canKeep: true);
+
+            var shown = regions.Select((r, i) => kept[i] == r.Draws.Count ? "T" : kept[i] == 0 ? "F" : kept[i].ToString(CultureInfo.InvariantCulture));
+            Assert.Equal(expected[f].Making, string.Concat(making));
+            Assert.Equal(expected[f].Kept, string.Concat(shown).Replace('F', expected[f].Kept.Contains('F', StringComparison.Ordinal) ? 'F' : '0'));
+            (last, lastRegions) = (draws, regions);
+        }
     }
 
     private static UiDraw[] Draws(string[] reaches) => [.. reaches.Select(Draw)];
