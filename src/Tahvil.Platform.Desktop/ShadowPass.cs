@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Tahvil.Platform.Rendering;
+using BoundingBox = Tahvil.Platform.Rendering.BoundingBox;
 using RlMaterial = Raylib_cs.Material;
 
 namespace Tahvil.Platform.Desktop;
@@ -18,7 +19,10 @@ internal sealed unsafe class ShadowPass : IDisposable
     private const float NormalOffsetTexels = 1.5f;
     private const float DepthBiasTexels = 1.0f;
 
+    private const int SweepEveryFrames = 120;
+
     private readonly ShadowMap map = new();
+    private readonly ShadowCasterCells cells = new();
     private readonly ShaderProgram depth;
     private readonly RlMaterial material;
 
@@ -69,9 +73,27 @@ internal sealed unsafe class ShadowPass : IDisposable
             var r = mesh.Bounds.Size.Length() / 2 * MaxScale(world);
             if (c.X + r < left || c.X - r > left + 2 * radius || c.Y + r < bottom || c.Y - r > bottom + 2 * radius || -c.Z + r < near || -c.Z - r > far) continue;
             var transform = Matrix4x4.Transpose(world);
-            foreach (var part in meshes.Get(mesh, frame)) DrawStats.Mesh(part, material, transform, map.Size);
+            var meshCells = cells.Get(mesh, frame);
+            if (meshCells == null)
+            {
+                foreach (var part in meshes.Get(mesh, frame)) DrawStats.Mesh(part, material, transform, map.Size);
+            }
+            else
+            {
+                // A texel of slack, so rounding never drops a cell whose edge just touches the map.
+                var toLight = world * lightView;
+                foreach (var (part, bounds) in meshCells)
+                {
+                    var (min, max) = LightBox(bounds, toLight);
+                    if (max.X + texel < left || min.X - texel > left + 2 * radius || max.Y + texel < bottom || min.Y - texel > bottom + 2 * radius || -min.Z + texel < near || -max.Z - texel > far) continue;
+                    DrawStats.Mesh(part, material, transform, map.Size);
+                }
+            }
+
             DrawnCasters++;
         }
+
+        if (frame % SweepEveryFrames == 0) cells.Sweep(frame);
 
         Rlgl.EnableBackfaceCulling();
         ShadowMap.End(width, height);
@@ -87,6 +109,22 @@ internal sealed unsafe class ShadowPass : IDisposable
         Raylib.MemFree(material.Maps);
         depth.Dispose();
         map.Dispose();
+        cells.Dispose();
+    }
+
+    private static (Vector3 Min, Vector3 Max) LightBox(BoundingBox bounds, Matrix4x4 toLight)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var k = 0; k < 8; k++)
+        {
+            var corner = new Vector3((k & 1) == 0 ? bounds.Min.X : bounds.Max.X, (k & 2) == 0 ? bounds.Min.Y : bounds.Max.Y, (k & 4) == 0 ? bounds.Min.Z : bounds.Max.Z);
+            var p = Vector3.Transform(corner, toLight);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+
+        return (min, max);
     }
 
     private static float MaxScale(Matrix4x4 m) =>

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Raylib_cs;
+using Tahvil.Platform.Rendering;
+using BoundingBox = Tahvil.Platform.Rendering.BoundingBox;
+using EngineMesh = Tahvil.Platform.Rendering.Mesh;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Tahvil.Platform.Desktop;
+
+/// <summary>
+/// Big shadow casters (a city chunk is one mesh) cut into a grid of cells over the ground, each with its own
+/// bounds, so the shadow pass draws only the cells that reach its map instead of the whole mesh. Cells carry
+/// positions only: the depth program reads nothing else.
+/// </summary>
+internal sealed unsafe class ShadowCasterCells : IDisposable
+{
+    // Smaller meshes are drawn whole; a cell per side more would add draws that cost more than they save.
+    private const int MinTriangles = 4096;
+    private const int CellsPerSide = 4;
+    private readonly GpuCache<(RlMesh Part, BoundingBox Bounds)[]> cache = new(Unload);
+
+    /// <summary>The mesh's cells, uploading them now if needed; null for a mesh drawn whole.</summary>
+    public (RlMesh Part, BoundingBox Bounds)[]? Get(EngineMesh mesh, long frame)
+    {
+        if (mesh.TriangleCount < MinTriangles || mesh.Vertices.Length > ushort.MaxValue) return null;
+        var entry = cache.Find(mesh.Id);
+        if (entry == null || entry.Version != mesh.Version) entry = cache.Add(mesh.Id, Cut(mesh), mesh.Version, frame);
+        entry.LastUsed = frame;
+        return entry.Value;
+    }
+
+    public void Sweep(long frame) => cache.Sweep(frame);
+
+    public void Dispose() => cache.Dispose();
+
+    private static void Unload((RlMesh Part, BoundingBox Bounds)[] cells)
+    {
+        foreach (var cell in cells) Raylib.UnloadMesh(cell.Part);
+    }
+
+    private static (RlMesh, BoundingBox)[] Cut(EngineMesh mesh)
+    {
+        var bounds = mesh.Bounds;
+        var size = Vector3.Max(bounds.Size, new Vector3(1e-3f));
+        var triangles = new List<int>[CellsPerSide * CellsPerSide];
+        for (var t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var centre = (mesh.Vertices[mesh.Indices[t]] + mesh.Vertices[mesh.Indices[t + 1]] + mesh.Vertices[mesh.Indices[t + 2]]) / 3;
+            var x = Math.Clamp((int)((centre.X - bounds.Min.X) / size.X * CellsPerSide), 0, CellsPerSide - 1);
+            var z = Math.Clamp((int)((centre.Z - bounds.Min.Z) / size.Z * CellsPerSide), 0, CellsPerSide - 1);
+            (triangles[x * CellsPerSide + z] ??= []).Add(t);
+        }
+
+        var cells = new List<(RlMesh, BoundingBox)>();
+        foreach (var list in triangles)
+        {
+            if (list != null) cells.Add(Upload(mesh, list));
+        }
+
+        return [.. cells];
+    }
+
+    private static (RlMesh, BoundingBox) Upload(EngineMesh mesh, List<int> triangles)
+    {
+        var remap = new Dictionary<int, int>();
+        var order = new List<int>();
+        var indices = new ushort[triangles.Count * 3];
+        var n = 0;
+        foreach (var t in triangles)
+        {
+            for (var k = 0; k < 3; k++)
+            {
+                var source = mesh.Indices[t + k];
+                if (!remap.TryGetValue(source, out var local))
+                {
+                    local = order.Count;
+                    remap[source] = local;
+                    order.Add(source);
+                }
+
+                indices[n++] = (ushort)local;
+            }
+        }
+
+        var points = new Vector3[order.Count];
+        for (var i = 0; i < points.Length; i++) points[i] = mesh.Vertices[order[i]];
+        var part = new RlMesh
+        {
+            VertexCount = points.Length,
+            TriangleCount = triangles.Count,
+            Vertices = (float*)Raylib.MemAlloc((uint)(points.Length * 3 * sizeof(float))),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort))),
+        };
+        for (var i = 0; i < points.Length; i++)
+        {
+            part.Vertices[i * 3] = points[i].X;
+            part.Vertices[i * 3 + 1] = points[i].Y;
+            part.Vertices[i * 3 + 2] = points[i].Z;
+        }
+
+        for (var i = 0; i < indices.Length; i++) part.Indices[i] = indices[i];
+        Raylib.UploadMesh(ref part, false);
+        // The GPU has the positions; the indices stay, as DrawMesh draws indexed only while that pointer is set.
+        Raylib.MemFree(part.Vertices);
+        part.Vertices = null;
+        return (part, BoundingBox.Of(points));
+    }
+}
