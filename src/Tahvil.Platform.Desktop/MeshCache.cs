@@ -32,6 +32,9 @@ internal sealed unsafe class MeshCache : IDisposable
         cache.Find(mesh.Id)!.Kept = true;
     }
 
+    /// <summary>Whether the mesh is uploaded and kept for the run (made ready ahead of its scene).</summary>
+    public bool IsKept(EngineMesh mesh) => cache.Find(mesh.Id) is { Kept: true } entry && entry.Version == mesh.Version;
+
     public void Sweep(long frame) => cache.Sweep(frame);
 
     public void Dispose() => cache.Dispose();

@@ -19,13 +19,17 @@ internal sealed unsafe class ShadowCasterCells : IDisposable
     private const int CellsPerSide = 4;
     private readonly GpuCache<(RlMesh Part, BoundingBox Bounds)[]> cache = new(Unload);
 
-    /// <summary>The mesh's cells, uploading them now if needed; null for a mesh drawn whole.</summary>
-    public (RlMesh Part, BoundingBox Bounds)[]? Get(EngineMesh mesh, long frame)
+    /// <summary>
+    /// The mesh's cells, uploading them now if needed; null for a mesh drawn whole. The cells of a mesh kept for
+    /// the run are kept too, so a scene made ready ahead does not cut them again on its first frame.
+    /// </summary>
+    public (RlMesh Part, BoundingBox Bounds)[]? Get(EngineMesh mesh, long frame, bool keep)
     {
         if (mesh.TriangleCount < MinTriangles || mesh.Vertices.Length > ushort.MaxValue) return null;
         var entry = cache.Find(mesh.Id);
         if (entry == null || entry.Version != mesh.Version) entry = cache.Add(mesh.Id, Cut(mesh), mesh.Version, frame);
         entry.LastUsed = frame;
+        entry.Kept = keep;
         return entry.Value;
     }
 
@@ -52,17 +56,21 @@ internal sealed unsafe class ShadowCasterCells : IDisposable
         }
 
         var cells = new List<(RlMesh, BoundingBox)>();
+        // Where each of the mesh's vertices went in the cell being made, by the cell's number; an array, as a
+        // map of a city chunk's vertices cost the garage frame that made them ready tens of milliseconds.
+        var placedIn = new int[mesh.Vertices.Length];
+        var placedAt = new int[mesh.Vertices.Length];
+        var cell = 0;
         foreach (var list in triangles)
         {
-            if (list != null) cells.Add(Upload(mesh, list));
+            if (list != null) cells.Add(Upload(mesh, list, placedIn, placedAt, ++cell));
         }
 
         return [.. cells];
     }
 
-    private static (RlMesh, BoundingBox) Upload(EngineMesh mesh, List<int> triangles)
+    private static (RlMesh, BoundingBox) Upload(EngineMesh mesh, List<int> triangles, int[] placedIn, int[] placedAt, int cell)
     {
-        var remap = new Dictionary<int, int>();
         var order = new List<int>();
         var indices = new ushort[triangles.Count * 3];
         var n = 0;
@@ -71,14 +79,14 @@ internal sealed unsafe class ShadowCasterCells : IDisposable
             for (var k = 0; k < 3; k++)
             {
                 var source = mesh.Indices[t + k];
-                if (!remap.TryGetValue(source, out var local))
+                if (placedIn[source] != cell)
                 {
-                    local = order.Count;
-                    remap[source] = local;
+                    placedIn[source] = cell;
+                    placedAt[source] = order.Count;
                     order.Add(source);
                 }
 
-                indices[n++] = (ushort)local;
+                indices[n++] = (ushort)placedAt[source];
             }
         }
 

@@ -73,7 +73,7 @@ internal sealed unsafe class ShadowPass : IDisposable
             var r = mesh.Bounds.Size.Length() / 2 * MaxScale(world);
             if (c.X + r < left || c.X - r > left + 2 * radius || c.Y + r < bottom || c.Y - r > bottom + 2 * radius || -c.Z + r < near || -c.Z - r > far) continue;
             var transform = Matrix4x4.Transpose(world);
-            var meshCells = cells.Get(mesh, frame);
+            var meshCells = cells.Get(mesh, frame, meshes.IsKept(mesh));
             if (meshCells == null)
             {
                 foreach (var part in meshes.Get(mesh, frame)) DrawStats.Mesh(part, material, transform, map.Size);
