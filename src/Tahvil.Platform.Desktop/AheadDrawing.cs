@@ -15,7 +15,7 @@ namespace Tahvil.Platform.Desktop;
 /// a view a frame, and the pictures of its cameras with a target texture (drawn once) drawn one a frame and kept.
 /// </summary>
 internal sealed class AheadDrawing(Engine engine, MeshCache meshes, RenderTargets targets, CubeCaptures cubes, SceneRenderer renderer,
-    Func<FrameScene, EngineCamera, int, int, ShadowView?> sunShadow)
+    Func<FrameScene, EngineCamera, int, int, ShadowView?> sunShadow, Action<Rendering.Mesh, long> readyShadowCasting)
 {
     // A scene to come is drawn ahead only once the current one has shown this long: its first frames are
     // what the player waits for.
@@ -28,7 +28,7 @@ internal sealed class AheadDrawing(Engine engine, MeshCache meshes, RenderTarget
     private readonly FrameScene ahead = new();
     private readonly FrameScene samples = new();
     private readonly Light lamp = new SceneObject("Sample Lamp").AddComponent(new Light { Kind = LightKind.Point, Range = 20f });
-    private readonly List<Rendering.Mesh> uploads = [];
+    private readonly List<(Rendering.Mesh Mesh, bool CastsShadow)> uploads = [];
     private readonly List<EngineCamera> pictures = [];
     private readonly Stopwatch busy = new();
     private Scenes.Scene? shownScene;
@@ -112,8 +112,8 @@ internal sealed class AheadDrawing(Engine engine, MeshCache meshes, RenderTarget
         reflections = maps;
         ahead.GatherTree(made, samples);
         uploads.Clear();
-        foreach (var item in ahead.Renderers) uploads.Add(item.Mesh!);
-        foreach (var item in samples.Renderers) uploads.Add(item.Mesh!);
+        foreach (var item in ahead.Renderers) uploads.Add((item.Mesh!, item.CastShadows));
+        foreach (var item in samples.Renderers) uploads.Add((item.Mesh!, item.CastShadows));
         pictures.Clear();
         view = null;
         foreach (var camera in ahead.Cameras)
@@ -132,7 +132,13 @@ internal sealed class AheadDrawing(Engine engine, MeshCache meshes, RenderTarget
         var timer = Stopwatch.StartNew();
         do
         {
-            if (next < uploads.Count) meshes.Keep(uploads[next++], frame);
+            if (next < uploads.Count)
+            {
+                var (mesh, castsShadow) = uploads[next++];
+                meshes.Keep(mesh, frame);
+                // Also whatever the shadow pass makes of it, so driving into a part of the city does not make it then.
+                if (castsShadow) readyShadowCasting(mesh, frame);
+            }
         }
         while (next < uploads.Count && timer.Elapsed < UploadBudget);
 

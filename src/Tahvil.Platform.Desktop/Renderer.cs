@@ -44,7 +44,8 @@ public sealed class Renderer : IDisposable
         cubes = new CubeCaptures(engine.Log);
         sceneRenderer = new SceneRenderer(meshes, textures, cubes);
         ahead = new AheadDrawing(engine, meshes, targets, cubes, sceneRenderer,
-            (scene, camera, width, height) => SunShadow(scene, camera, engine.Services.Find<QualitySettings>() ?? fallbackQuality, width, height));
+            (scene, camera, width, height) => SunShadow(scene, camera, engine.Services.Find<QualitySettings>() ?? fallbackQuality, width, height),
+            shadows.ReadyAhead);
         grading = new ShaderProgram("grading", ShaderSources.ScreenVertex, ShaderSources.GradingFragment);
         ui = new UiRenderer(engine, font, textures, targets);
         gui = new GuiPainter(engine, font);

@@ -104,6 +104,9 @@ internal sealed unsafe class ShadowPass : IDisposable
         return new ShadowView(mode, worldToLight, map.Depth, 1f / map.Size, NormalOffsetTexels * texel * (mode == ShadowMode.Soft ? 1.5f : 1f), bias);
     }
 
+    /// <summary>Makes and keeps for the run what the pass draws of a mesh kept for the run (its cells).</summary>
+    public void ReadyAhead(Rendering.Mesh mesh, long frame) => cells.Get(mesh, frame, keep: true);
+
     public void Dispose()
     {
         Raylib.MemFree(material.Maps);
