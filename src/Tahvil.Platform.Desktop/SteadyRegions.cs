@@ -17,12 +17,6 @@ namespace Tahvil.Platform.Desktop;
 /// </summary>
 internal sealed class SteadyRegions(UiDrawPlayer player, TextReaches reaches) : IDisposable
 {
-    // GL's blend factors and equation for drawing into a clear target: the colour comes out premultiplied.
-    private const int One = 1;
-    private const int SourceAlpha = 0x0302;
-    private const int OneMinusSourceAlpha = 0x0303;
-    private const int Add = 0x8006;
-
     private readonly UiDrawList draws = new(reaches);
     private readonly List<UiDraw> last = [];
     private readonly List<Region> pool = [];
@@ -220,8 +214,7 @@ internal sealed class SteadyRegions(UiDrawPlayer player, TextReaches reaches) : 
     {
         if (making.Count == 0) return;
         Raylib.BeginTextureMode(target);
-        Rlgl.SetBlendFactorsSeparate(SourceAlpha, OneMinusSourceAlpha, One, OneMinusSourceAlpha, Add, Add);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        PremultipliedBlend.Begin();
         var screen = new PixelRect(0, 0, target.Texture.Width, target.Texture.Height);
         foreach (var i in making)
         {
@@ -239,7 +232,7 @@ internal sealed class SteadyRegions(UiDrawPlayer player, TextReaches reaches) : 
             Play(region, kept[i], region.Bounds.Intersect(screen), frame);
         }
 
-        Raylib.EndBlendMode();
+        PremultipliedBlend.End();
         Raylib.EndTextureMode();
     }
 

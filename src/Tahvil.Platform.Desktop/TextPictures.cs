@@ -17,12 +17,6 @@ internal sealed unsafe class TextPictures(FontAtlas font) : IDisposable
     private const int KeepFrames = 120;
     private const int MaxPictures = 128;
 
-    // GL's blend factors and equation for drawing into a clear target: the colour comes out premultiplied.
-    private const int One = 1;
-    private const int SourceAlpha = 0x0302;
-    private const int OneMinusSourceAlpha = 0x0303;
-    private const int Add = 0x8006;
-
     private static readonly (float X, float Y)[] RimOffsets = [(-1, -1), (0, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (0, 1), (1, 1)];
 
     private readonly SteadyKeep<(string Line, float Size, uint Color, TextLook Look), Picture> pictures =
@@ -95,10 +89,9 @@ internal sealed unsafe class TextPictures(FontAtlas font) : IDisposable
         var picture = new Picture(Raylib.LoadRenderTexture(w, h), margin);
         Raylib.BeginTextureMode(picture.Target);
         Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
-        Rlgl.SetBlendFactorsSeparate(SourceAlpha, OneMinusSourceAlpha, One, OneMinusSourceAlpha, Add, Add);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        PremultipliedBlend.Begin();
         DrawDecorated(line, new Vector2(margin, margin), size, color, look);
-        Raylib.EndBlendMode();
+        PremultipliedBlend.End();
         Raylib.EndTextureMode();
         Unpremultiply(picture.Target.Texture);
         return picture;
