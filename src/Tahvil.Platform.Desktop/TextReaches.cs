@@ -9,24 +9,19 @@ internal sealed class TextReaches(FontAtlas font)
     /// <summary>More than raylib's spacing between the lines of a text with line breaks, in pixels.</summary>
     public const float LineSpacingAllowance = 4f;
 
-    private Dictionary<string, TextReach> current = [];
-    private Dictionary<string, TextReach> previous = [];
+    private readonly Gui.TwoFrameCache<string, TextReach> reaches = new();
 
     public float BaseSize => font.LoadedSize;
 
     public TextReach Of(string text)
     {
-        if (current.TryGetValue(text, out var found)) return found;
-        if (!previous.Remove(text, out found)) found = font.Reach(text);
-        current[text] = found;
+        if (reaches.TryGet(text, out var found)) return found;
+        found = font.Reach(text);
+        reaches.Add(text, found);
         return found;
     }
 
-    public void EndFrame()
-    {
-        (previous, current) = (current, previous);
-        current.Clear();
-    }
+    public void EndFrame() => reaches.EndFrame();
 }
 
 /// <summary>

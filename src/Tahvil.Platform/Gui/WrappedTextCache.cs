@@ -9,38 +9,31 @@ namespace Tahvil.Platform.Gui;
 /// </summary>
 internal sealed class WrappedTextCache
 {
-    private Dictionary<(string, float, float), WrappedText> current = [];
-    private Dictionary<(string, float, float), WrappedText> previous = [];
     /// <summary>Spares kept at most: enough for the texts that change every frame.</summary>
     private const int MostSpares = 64;
 
+    private readonly TwoFrameCache<(string, float, float), WrappedText> texts = new();
     private readonly Stack<WrappedText> spare = [];
+    private readonly Action<WrappedText> keepSpare;
+
+    public WrappedTextCache() => keepSpare = KeepSpare;
 
     public WrappedText Get(string text, float fontSize, float width, ITextMeasurer measurer)
     {
         var key = (text, fontSize, width);
-        if (current.TryGetValue(key, out var found)) return found;
-        if (!previous.Remove(key, out found))
-        {
-            found = spare.Count > 0 ? spare.Pop() : new WrappedText();
-            found.Fill(text, fontSize, width, measurer);
-        }
-
-        current[key] = found;
+        if (texts.TryGet(key, out var found)) return found;
+        found = spare.Count > 0 ? spare.Pop() : new WrappedText();
+        found.Fill(text, fontSize, width, measurer);
+        texts.Add(key, found);
         return found;
     }
 
-    public void EndFrame()
-    {
-        // What is left of the frame before last was not asked for this frame.
-        foreach (var dropped in previous.Values)
-        {
-            if (spare.Count == MostSpares) break;
-            dropped.Clear();
-            spare.Push(dropped);
-        }
+    public void EndFrame() => texts.EndFrame(keepSpare);
 
-        (previous, current) = (current, previous);
-        current.Clear();
+    private void KeepSpare(WrappedText dropped)
+    {
+        if (spare.Count == MostSpares) return;
+        dropped.Clear();
+        spare.Push(dropped);
     }
 }
