@@ -15,7 +15,7 @@ public sealed class TrafficSystem
     private readonly List<TrafficCar> cars = [];
     private readonly Dictionary<TrafficCar, Lane> held = [];
     private readonly Dictionary<TrafficCar, (Lane Lane, long Order)> waiting = [];
-    private readonly CarGrid grid = new();
+    private readonly CarsAlongX alongX = new();
     private readonly List<PhysicsBody> bodies = new(64);
 
     // Where the loose bodies stand this step, in order of X, so a car looks only at those level with it.
@@ -26,7 +26,8 @@ public sealed class TrafficSystem
     private (float FieldOfView, float Aspect) slopesFor;
     private bool slopesKnown;
     private (float X, float Y) slopes;
-    private long gridStep = -1;
+    private long sortedStep = -1;
+    private bool carsChanged = true;
     private long bodiesStep = -1;
     private long lookedUpFrame = -1;
     private SceneObject? player;
@@ -111,13 +112,13 @@ public sealed class TrafficSystem
     internal void Add(TrafficCar car)
     {
         if (!cars.Contains(car)) cars.Add(car);
-        gridStep = -1;
+        carsChanged = true;
     }
 
     internal void Remove(TrafficCar car)
     {
         cars.Remove(car);
-        gridStep = -1;
+        carsChanged = true;
         held.Remove(car);
         car.HeldLane = null;
         waiting.Remove(car);
@@ -164,20 +165,26 @@ public sealed class TrafficSystem
 
     /// <summary>
     /// Adds to <paramref name="into"/> the cars that may be within <paramref name="range"/> of a point, in the
-    /// order of <see cref="Cars"/>; callers still measure each one. The grid is built once per physics step
-    /// (and again when cars come or go), so it lags the cars moved earlier in the same step by a little.
+    /// order of <see cref="Cars"/>; callers still measure each one. The cars are sorted once per physics step
+    /// (and again when cars come or go), so the order lags the cars moved earlier in the same step by a little.
     /// </summary>
     internal void CarsNear(Vector3 at, float range, List<TrafficCar> into)
     {
         var step = engine.Clock.PhysicsStepCount;
-        if (step != gridStep)
+        if (carsChanged)
         {
-            gridStep = step;
-            grid.Rebuild(cars);
+            carsChanged = false;
+            sortedStep = step;
+            alongX.Rebuild(cars);
+        }
+        else if (step != sortedStep)
+        {
+            sortedStep = step;
+            alongX.Resort();
         }
 
         into.Clear();
-        grid.Query(at, range + MaxStepTravel, into);
+        alongX.Query(at, range + MaxStepTravel, into);
     }
 
     /// <summary>Whether a moving body other than the player's car or traffic (cargo, a pushed box) may be within <paramref name="range"/> of a point.</summary>
@@ -236,7 +243,7 @@ public sealed class TrafficSystem
         return low;
     }
 
-    // What a car may move in one step at any speed traffic drives, so the grid still finds it.
+    // What a car may move in one step at any speed traffic drives, so the sorted cars still show it.
     private const float MaxStepTravel = 2f;
 
     // A loose body's far side can be this far from its centre and still be met by a ray.
