@@ -43,6 +43,11 @@ public sealed class TrafficCar : Behaviour
     /// <summary>The connector this car holds, kept by the traffic system: asked for by every car every step.</summary>
     internal Lane? HeldLane { get; set; }
 
+    /// <summary>The connector this car is waiting to cross, and when it first asked: kept by the traffic system.</summary>
+    internal Lane? AskedLane { get; set; }
+
+    internal long AskedOrder { get; set; }
+
     public float HalfLength = 2.2f;
     public float HalfWidth = 0.95f;
 

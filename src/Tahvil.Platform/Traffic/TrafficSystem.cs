@@ -13,8 +13,7 @@ public sealed class TrafficSystem
 {
     private readonly Engine engine;
     private readonly List<TrafficCar> cars = [];
-    private readonly Dictionary<TrafficCar, Lane> held = [];
-    private readonly Dictionary<TrafficCar, (Lane Lane, long Order)> waiting = [];
+    private readonly Dictionary<RoadNode, Turns> turns = [];
     private readonly CarsAlongX alongX = new();
     private readonly List<PhysicsBody> bodies = new(64);
 
@@ -119,9 +118,7 @@ public sealed class TrafficSystem
     {
         cars.Remove(car);
         carsChanged = true;
-        held.Remove(car);
-        car.HeldLane = null;
-        waiting.Remove(car);
+        Release(car);
     }
 
     /// <summary>The connector a car holds, if any.</summary>
@@ -134,34 +131,69 @@ public sealed class TrafficSystem
     internal bool TryReserve(TrafficCar car, Lane connector, bool force = false)
     {
         if (car.HeldLane == connector) return true;
-        if (!waiting.TryGetValue(car, out var request) || request.Lane != connector)
+        if (car.AskedLane != connector)
         {
-            request = (connector, nextOrder++);
-            waiting[car] = request;
+            CancelRequest(car);
+            car.AskedLane = connector;
+            car.AskedOrder = nextOrder++;
+            TurnsAt(connector)?.Asking.Add(car);
         }
 
-        if (!force)
+        // Only connectors of the same junction can cross this one.
+        if (!force && TurnsAt(connector) is { } here)
         {
-            foreach (var (other, lane) in held)
-                if (other != car && connector.ConflictsWith(lane)) return false;
-            foreach (var (other, ask) in waiting)
-                if (other != car && ask.Order < request.Order && connector.ConflictsWith(ask.Lane)) return false;
+            foreach (var other in here.Holding)
+                if (other != car && connector.ConflictsWith(other.HeldLane!)) return false;
+            foreach (var other in here.Asking)
+                if (other != car && other.AskedOrder < car.AskedOrder && connector.ConflictsWith(other.AskedLane!)) return false;
         }
 
-        waiting.Remove(car);
-        held[car] = connector;
+        CancelRequest(car);
+        LetGo(car);
         car.HeldLane = connector;
+        TurnsAt(connector)?.Holding.Add(car);
         return true;
     }
 
     internal void Release(TrafficCar car)
     {
-        held.Remove(car);
-        car.HeldLane = null;
-        waiting.Remove(car);
+        LetGo(car);
+        CancelRequest(car);
     }
 
-    internal void CancelRequest(TrafficCar car) => waiting.Remove(car);
+    internal void CancelRequest(TrafficCar car)
+    {
+        if (car.AskedLane is not { } asked) return;
+        TurnsAt(asked)?.Asking.Remove(car);
+        car.AskedLane = null;
+    }
+
+    private void LetGo(TrafficCar car)
+    {
+        if (car.HeldLane is not { } lane) return;
+        TurnsAt(lane)?.Holding.Remove(car);
+        car.HeldLane = null;
+    }
+
+    // The cars holding and asking for connectors of the lane's junction; none for a road lane, which crosses nothing.
+    private Turns? TurnsAt(Lane lane)
+    {
+        if (lane.Junction is not { } junction) return null;
+        if (!turns.TryGetValue(junction, out var here))
+        {
+            here = new Turns();
+            turns.Add(junction, here);
+        }
+
+        return here;
+    }
+
+    private sealed class Turns
+    {
+        public List<TrafficCar> Holding { get; } = [];
+
+        public List<TrafficCar> Asking { get; } = [];
+    }
 
     /// <summary>
     /// Adds to <paramref name="into"/> the cars that may be within <paramref name="range"/> of a point, in the
