@@ -1,10 +1,13 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Tahvil.Tests.Support;
 
 /// <summary>Runs the built game as its own process, under a virtual screen when it needs a window.</summary>
 internal static class GameProcess
 {
+    private static int nextDisplay = 200;
+
     public static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
@@ -30,10 +33,14 @@ internal static class GameProcess
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var (name, value) in environment) start.Environment[name] = value;
+        // Tests start screens side by side: each looks for a free display from a number of its own, and keeps its
+        // authority in a file of ours, so xvfb-run has no folder of its own to clear away afterwards.
+        var authority = window ? Path.GetTempFileName() : null;
         if (window)
         {
             start.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) start.ArgumentList.Add(a);
+            var display = Interlocked.Add(ref nextDisplay, 4).ToString(CultureInfo.InvariantCulture);
+            foreach (var a in new[] { "-n", display, "-a", "-f", authority!, "-s", "-screen 0 1280x720x24", "dotnet" }) start.ArgumentList.Add(a);
         }
         else
         {
@@ -42,15 +49,22 @@ internal static class GameProcess
 
         start.ArgumentList.Add(GameDll());
         foreach (var a in gameArgs) start.ArgumentList.Add(a);
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start " + start.FileName);
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
+        try
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not finish within {timeout.TotalSeconds} s.");
-        }
+            using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start " + start.FileName);
+            var output = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(timeout))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"The game did not finish within {timeout.TotalSeconds} s.");
+            }
 
-        return (process.ExitCode, output.Result + errors.Result);
+            return (process.ExitCode, output.Result + errors.Result);
+        }
+        finally
+        {
+            if (authority != null) File.Delete(authority);
+        }
     }
 }
