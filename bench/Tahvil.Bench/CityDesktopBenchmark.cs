@@ -24,8 +24,16 @@ public static class CityDesktopBenchmark
     /// <param name="shots">A folder for the last frame of each scene as the game drew it and as both plain frames drew it, to compare.</param>
     /// <param name="frames">Frames to measure in each scene, after the warm-up.</param>
     /// <param name="parts">Also times each part of the renderer's frame on its own (slowing the game frame: see <see cref="FramePartTimes"/>).</param>
-    public static int Run(bool dressed = false, string? shots = null, int frames = MeasuredFrames, bool parts = false)
+    /// <param name="only">Measures this one scene (city, garage or stress) instead of all three.</param>
+    public static int Run(bool dressed = false, string? shots = null, int frames = MeasuredFrames, bool parts = false, string? only = null)
     {
+        var scenes = Scenes(dressed).Where(s => only == null || s.Name == only).ToList();
+        if (scenes.Count == 0)
+        {
+            Console.Error.WriteLine($"city-desktop: no scene called {only}; the scenes are city, garage and stress.");
+            return 2;
+        }
+
         if (!DesktopHost.HasDisplay())
         {
             Console.Error.WriteLine("city-desktop needs a display: xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet bench/Tahvil.Bench/bin/Release/net10.0/Tahvil.Bench.dll city-desktop");
@@ -35,7 +43,7 @@ public static class CityDesktopBenchmark
         // The update's code is compiled fully before the measured run; the renderer's warms in the first frames.
         CityHeadlessBenchmark.WarmUp();
         var results = new List<SceneFrames>();
-        foreach (var (name, make) in Scenes(dressed))
+        foreach (var (name, make) in scenes)
         {
             var measured = Measure(name, make, shots, frames, parts);
             if (measured == null) return 1;
