@@ -106,7 +106,7 @@ public static class CityDesktopBenchmark
             var measuring = counted >= WarmUpFrames;
             if (measuring)
             {
-                parts?.EndFrame(game.Stamps.UpdateEnded, end);
+                parts?.EndFrame(game.Stamps.UpdateEnded, game.Stamps.UpdateEndedCpu, end);
 
                 result.Game.AddTicks(end - frameStart);
                 result.Update.AddTicks(game.Stamps.UpdateEnded - frameStart);

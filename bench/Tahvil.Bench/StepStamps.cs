@@ -27,6 +27,9 @@ internal sealed class StepStamps
     /// <summary>Timestamp of the end of the last update.</summary>
     public long UpdateEnded => after.LateAt;
 
+    /// <summary>The process's CPU time at the end of the last update (see <see cref="ThreadCpuClock.ProcessNow"/>).</summary>
+    public long UpdateEndedCpu => after.LateCpuAt;
+
     /// <summary>Places the two markers first and last among the engine's systems.</summary>
     public void Around(HostBuilder builder) => builder.AddSystemFirst(before).AddSystemLast(after);
 
@@ -40,12 +43,18 @@ internal sealed class StepStamps
 
         public long LateAt { get; private set; }
 
+        public long LateCpuAt { get; private set; }
+
         public void PhysicsStep(Engine engine)
         {
             StampedAt = Stopwatch.GetTimestamp();
             if (Before != null) Accumulated += StampedAt - Before.StampedAt;
         }
 
-        public void LateFrame(Engine engine) => LateAt = Stopwatch.GetTimestamp();
+        public void LateFrame(Engine engine)
+        {
+            LateAt = Stopwatch.GetTimestamp();
+            LateCpuAt = ThreadCpuClock.ProcessNow();
+        }
     }
 }

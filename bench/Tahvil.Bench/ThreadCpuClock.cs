@@ -8,6 +8,7 @@ namespace Tahvil.Bench;
 /// </summary>
 internal static partial class ThreadCpuClock
 {
+    private const int ProcessCpuTimeId = 2;
     private const int ThreadCpuTimeId = 3;
 
     public const long TicksPerSecond = 10_000_000;
@@ -16,10 +17,13 @@ internal static partial class ThreadCpuClock
 
     public static long Now() => Read(out var ticks) ? ticks : 0;
 
-    private static bool Read(out long ticks)
+    /// <summary>The CPU time of every thread of the process: with a software renderer, its rasteriser's threads too.</summary>
+    public static long ProcessNow() => Read(out var ticks, ProcessCpuTimeId) ? ticks : 0;
+
+    private static bool Read(out long ticks, int clock = ThreadCpuTimeId)
     {
         ticks = 0;
-        if (clock_gettime(ThreadCpuTimeId, out var time) != 0) return false;
+        if (clock_gettime(clock, out var time) != 0) return false;
         ticks = time.Seconds * TicksPerSecond + time.Nanoseconds / 100;
         return true;
     }
