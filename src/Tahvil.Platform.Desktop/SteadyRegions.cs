@@ -17,6 +17,20 @@ namespace Tahvil.Platform.Desktop;
 /// </summary>
 internal sealed class SteadyRegions(UiDrawPlayer player, TextReaches reaches) : IDisposable
 {
+    // The picture already holds the finished colour: its pixels need only be read, not tinted (most of the
+    // UI's fill in a frame where nothing changes).
+    private const string ShowFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord);
+        }
+        """;
+
     private readonly UiDrawList draws = new(reaches);
     private readonly List<UiDraw> last = [];
     private readonly List<Region> pool = [];
@@ -29,6 +43,7 @@ internal sealed class SteadyRegions(UiDrawPlayer player, TextReaches reaches) : 
     private readonly List<UiDraw> played = [];
     private readonly PixelCover cover = new();
     private RenderTexture2D target;
+    private ShaderProgram? show;
 
     /// <summary>The list this frame's draws are written into.</summary>
     public UiDrawList List => draws;
@@ -63,6 +78,8 @@ internal sealed class SteadyRegions(UiDrawPlayer player, TextReaches reaches) : 
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         target = default;
+        show?.Dispose();
+        show = null;
     }
 
     /// <summary>Sorts the draws into regions over pixels no other region touches, each in drawing order.</summary>
@@ -204,6 +221,7 @@ internal sealed class SteadyRegions(UiDrawPlayer player, TextReaches reaches) : 
         for (var i = 0; i < kept.Count; i++) kept[i] = 0;
         if (width <= 0 || height <= 0) return;
         target = Raylib.LoadRenderTexture(width, height);
+        show = new ShaderProgram("kept UI picture", ShaderSources.ScreenVertex, ShowFragment);
         // Cleared once here; later only each region's own pixels are cleared before it is drawn in.
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
@@ -250,7 +268,12 @@ internal sealed class SteadyRegions(UiDrawPlayer player, TextReaches reaches) : 
             {
                 var area = piece.Intersect(screen);
                 if (area.IsEmpty) continue;
-                if (!any) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+                if (!any)
+                {
+                    Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+                    Raylib.BeginShaderMode(show!.Shader);
+                }
+
                 any = true;
                 // The picture is upside down in GL; a negative source height turns it back.
                 var source = new Rectangle(area.X, texture.Height - area.Y - area.Height, area.Width, -area.Height);
@@ -258,7 +281,9 @@ internal sealed class SteadyRegions(UiDrawPlayer player, TextReaches reaches) : 
             }
         }
 
-        if (any) Raylib.EndBlendMode();
+        if (!any) return;
+        Raylib.EndShaderMode();
+        Raylib.EndBlendMode();
     }
 
     /// <summary>Works out the region's cover of the pixels its first <paramref name="count"/> draws can touch.</summary>
