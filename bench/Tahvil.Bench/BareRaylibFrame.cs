@@ -24,6 +24,7 @@ internal sealed unsafe class BareRaylibFrame : IDisposable
     private readonly MaterialMap* maps;
     private readonly Dictionary<(int, int), RenderTexture2D> targets = [];
     private readonly ShadowMap shadowMap = new();
+    private readonly DrawFeed feed = new();
 
     public BareRaylibFrame(bool shaded)
     {
@@ -70,6 +71,7 @@ internal sealed unsafe class BareRaylibFrame : IDisposable
                 begun = true;
                 End(target, screenWidth, screenHeight);
                 Begin(wanted, wantedSize, ref screenCleared);
+                feed.Start();
                 (target, size) = (wanted, wantedSize);
                 projection = view = default;
             }
@@ -91,6 +93,8 @@ internal sealed unsafe class BareRaylibFrame : IDisposable
             if (entry.Kind == DrawRecording.DrawKind.Mesh) Rlgl.SetCullFace(CullFront);
             Raylib.DrawMesh(entry.Part, shaded ? Shaded(entry) : unlit, entry.Transform);
             Count(entry.Part.VertexCount, entry.Part.TriangleCount);
+            // Fed to the GPU in pieces as the game feeds its main view, so the floor is as low as the game's could be.
+            if (target == Target.Screen) feed.Sent(entry.Part.VertexCount);
         }
 
         End(target, screenWidth, screenHeight);

@@ -31,6 +31,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShaderProgram unlit;
     private readonly ShaderProgram sky;
     private readonly RlMaterial unlitMaterial;
+    private readonly DrawFeed feed = new();
     private readonly List<DrawItem> opaque = [];
     private readonly List<DrawItem> transparent = [];
     private readonly List<(float Reach, Light Light)> nearLights = [];
@@ -91,7 +92,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         BeginView(view);
         // Near to far, so the depth test spares the shading of hidden pixels.
         opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
-        foreach (var item in opaque) Draw(item, frame);
+        feed.Start();
+        foreach (var item in opaque)
+        {
+            Draw(item, frame);
+            feed.Sent(item.Mesh.Vertices.Length);
+        }
+
         EndView();
 
         if (camera.Sky) DrawSky(view, width, height);
