@@ -125,6 +125,11 @@ internal sealed unsafe class BareRaylibFrame : IDisposable
     private RlMaterial Shaded(in DrawRecording.Entry entry)
     {
         for (var i = 0; i < DrawRecording.MaterialMaps; i++) maps[i] = entry.Maps[i];
+        // The game's programs read the sun's shadow map from this slot. The recorded map is the game's, finished
+        // long ago; reading the one this frame has just drawn makes the plain frame wait for it as the game must.
+        ref var shadow = ref maps[(int)MaterialMapIndex.Brdf].Texture;
+        if (entry.Kind == DrawRecording.DrawKind.Mesh && shadow.Id != 0 && shadow.Width == shadowMap.Size && shadow.Format == PixelFormat.UncompressedGrayscale)
+            shadow = shadowMap.Depth;
         return new RlMaterial { Shader = entry.Shader, Maps = maps };
     }
 
