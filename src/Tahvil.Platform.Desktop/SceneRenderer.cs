@@ -90,8 +90,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
         BeginView(view);
-        // Near to far, so the depth test spares the shading of hidden pixels.
-        opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        // What reads no shadow goes first: the first draw that reads the sun's shadow map waits until the map
+        // is drawn, and a software rasteriser draws it while this thread sends the rest. Then near to far, so
+        // the depth test spares the shading of hidden pixels.
+        opaque.Sort(ShadowLastThenNear);
         feed.Start();
         foreach (var item in opaque)
         {
@@ -212,7 +214,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 MathF.Abs(world.M12) * half.X + MathF.Abs(world.M22) * half.Y + MathF.Abs(world.M32) * half.Z,
                 MathF.Abs(world.M13) * half.X + MathF.Abs(world.M23) * half.Y + MathF.Abs(world.M33) * half.Z);
             var baked = renderer.Stationary && mesh.BakedLight != null && material.MainTexture == null;
-            (material.IsTransparent ? transparent : opaque).Add(new DrawItem(mesh, material, world, center, radius, extent, distance, baked));
+            // As the program chosen for it in Draw: whatever moves reads the map, what never moves only within its reach.
+            var readsShadow = sunShadow is { } s && !ShaderKinds.IsUnlit(material.Shader)
+                && (!baked || ShadowReach.Touches(s.WorldToMap, s.NormalOffset, center, extent));
+            (material.IsTransparent ? transparent : opaque).Add(new DrawItem(mesh, material, world, center, radius, extent, distance, baked, readsShadow));
         }
     }
 
@@ -284,7 +289,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // Only what never moves goes without: what moves may come near or far, and its programs are made
             // ahead of its scene once, not each time it crosses the fog's start or the shadow's edge.
             var fogged = !item.Baked || Fogged(item);
-            var shadowed = !item.Baked || (sunShadow is { } s && ShadowReach.Touches(s.WorldToMap, s.NormalOffset, item.Center, item.Extent));
+            var shadowed = !item.Baked || item.ReadsShadow;
             var variant = lit.For(count, smoothness >= MinSpecularSmoothness, reflects && !hasCube && smoothness > 0, hasCube, projector != null, item.Baked,
                 fogged, shadowed);
             variant.SetLights(mask, drawPos.AsSpan(0, count), drawColor.AsSpan(0, count), drawSpot.AsSpan(0, count));
@@ -335,7 +340,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         program.Set("projectorDir", Vector3.Normalize(projector.Transform.Forward));
     }
 
-    private readonly record struct DrawItem(Rendering.Mesh Mesh, EngineMaterial Material, Matrix4x4 World, Vector3 Center, float Radius, Vector3 Extent, float Distance, bool Baked);
+    private static readonly Comparison<DrawItem> ShadowLastThenNear = (a, b) =>
+        a.ReadsShadow != b.ReadsShadow ? a.ReadsShadow.CompareTo(b.ReadsShadow) : a.Distance.CompareTo(b.Distance);
+
+    private readonly record struct DrawItem(Rendering.Mesh Mesh, EngineMaterial Material, Matrix4x4 World, Vector3 Center, float Radius, Vector3 Extent, float Distance, bool Baked, bool ReadsShadow);
 
     private readonly record struct ViewInfo(
         Camera3D Camera, Vector3 Position, Vector3 Forward, Vector3 Up, Vector3 Right, Vector2 Extent,
