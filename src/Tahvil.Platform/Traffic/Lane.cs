@@ -78,6 +78,13 @@ public sealed class Lane
         return Vector3.Normalize(points[i + 1] - points[i]);
     }
 
+    /// <summary>Where the straight piece of the lane that <see cref="PointAt"/> puts a distance on ends, and the distance along the lane there.</summary>
+    internal (Vector3 End, float Until) StraightEnd(float distance)
+    {
+        var i = Segment(distance, out _);
+        return (points[i + 1], along[i + 1]);
+    }
+
     /// <summary>The nearest place on this lane to a point.</summary>
     public LanePoint Project(Vector3 point)
     {

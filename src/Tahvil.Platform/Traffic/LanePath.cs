@@ -121,6 +121,18 @@ public sealed class LanePath
         return lane.PointAt(distance);
     }
 
+    /// <summary>
+    /// Where the straight piece that <see cref="PointAt"/> puts a point some metres ahead on ends, and how far
+    /// ahead the points stay on it: a centimetre short of its end, so rounding in the sums cannot carry one
+    /// onto the next piece or lane.
+    /// </summary>
+    internal (Vector3 End, float Until) StraightEnd(float ahead)
+    {
+        var (lane, distance) = At(ahead);
+        var (end, until) = lane.StraightEnd(distance);
+        return (end, ahead + (until - distance) - 0.01f);
+    }
+
     /// <summary>Metres from the current position to the start of the lane at <paramref name="index"/> in <see cref="Lanes"/>.</summary>
     public float DistanceTo(int index)
     {

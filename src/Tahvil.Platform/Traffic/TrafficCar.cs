@@ -209,7 +209,7 @@ public sealed class TrafficCar : Behaviour
         blocker = null;
         var nose = MathF.Max(0, HalfLength - HalfWidth);
         var jumps = lanes.Jumps;
-        var first = GatherObstacles(traffic, look, lanes.PointAt(nose), jumps);
+        var first = GatherObstacles(lanes, traffic, look, lanes.PointAt(nose), nose, jumps);
         var free = float.MaxValue;
         if (obstacleCount > 0)
         {
@@ -254,7 +254,7 @@ public sealed class TrafficCar : Behaviour
     }
 
     /// <summary>Collects what the path could meet within <paramref name="look"/>; returns the least distance at which any could be met.</summary>
-    private float GatherObstacles(TrafficSystem traffic, float look, Vector3 start, float jumps)
+    private float GatherObstacles(LanePath lanes, TrafficSystem traffic, float look, Vector3 start, float nose, float jumps)
     {
         obstacleCount = 0;
         var range = look + HalfLength + 6f;
@@ -289,14 +289,53 @@ public sealed class TrafficCar : Behaviour
         }
 
         var first = float.MaxValue;
+        (Vector3 End, float Until)? straight = null;
         for (var i = 0; i < obstacleCount; i++)
         {
-            ref var earliest = ref obstacles[i].Earliest;
+            ref var obstacle = ref obstacles[i];
+            ref var earliest = ref obstacle.Earliest;
             earliest = MathF.Max(0, earliest - jumps);
+            if (earliest <= look)
+            {
+                straight ??= lanes.StraightEnd(nose);
+                earliest = MathF.Max(earliest, PastStraight(start, straight.Value, obstacle.Center, HalfWidth + obstacle.Radius + Margin, nose, jumps));
+            }
+
             first = MathF.Min(first, earliest);
         }
 
         return first;
+    }
+
+    /// <summary>
+    /// The least distance at which the path could meet a circle that stands off the straight piece it starts
+    /// on, from <paramref name="start"/> to the piece's end: not before the end, and past it no sooner than the
+    /// way from there. Zero when the circle is near enough the piece to be met on it. A car behind, or passing in
+    /// the next lane, is not looked at every half metre of the way.
+    /// </summary>
+    private static float PastStraight(Vector3 start, (Vector3 End, float Until) straight, Vector3 center, float reach, float nose, float jumps)
+    {
+        var clear = reach + Slack;
+        if (FlatDistanceSquared(center, start, straight.End) < clear * clear) return 0;
+        var end = straight.Until - nose;
+        var dx = straight.End.X - center.X;
+        var dz = straight.End.Z - center.Z;
+        // The points short of the end lie within the centimetre kept back from it.
+        return MathF.Max(end, end + MathF.Sqrt(dx * dx + dz * dz) - reach - jumps - 0.01f - Slack);
+    }
+
+    /// <summary>The square of the distance, over the ground, from a point to the nearest point of a segment.</summary>
+    private static float FlatDistanceSquared(Vector3 point, Vector3 from, Vector3 to)
+    {
+        var ax = to.X - from.X;
+        var az = to.Z - from.Z;
+        var px = point.X - from.X;
+        var pz = point.Z - from.Z;
+        var length = ax * ax + az * az;
+        var t = length > 1e-12f ? Math.Clamp((px * ax + pz * az) / length, 0f, 1f) : 0f;
+        var dx = px - ax * t;
+        var dz = pz - az * t;
+        return dx * dx + dz * dz;
     }
 
     private void AddObstacle(Vector3 center, float radius, TrafficCar? owner, Vector3 start, float look)

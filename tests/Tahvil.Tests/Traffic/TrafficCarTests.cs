@@ -97,6 +97,48 @@ public sealed class TrafficCarTests
         Assert.True(car.Speed > 5f);
     }
 
+    /// <summary>
+    /// A car standing in a lane beside is passed when it stands clear of this car's way, and stopped behind when
+    /// it reaches into it; so is one standing where the lane bends, well off the line of its straight start.
+    /// </summary>
+    [Theory]
+    [InlineData(1.9f, false, true)]
+    [InlineData(2.1f, false, true)]
+    [InlineData(2.3f, false, false)]
+    [InlineData(4f, false, false)]
+    [InlineData(0f, true, true)]
+    [InlineData(2.4f, true, false)]
+    public void Car_StopsOnlyForACarThatReachesIntoItsWay(float offset, bool bend, bool stops)
+    {
+        var graph = new RoadGraph();
+        Vector3[] way = bend ? [new(0, 0, 0), new(0, 0, 50), new(10, 0, 90), new(10, 0, 200)] : [new(0, 0, 0), new(0, 0, 200)];
+        var lane = graph.AddLane(graph.AddNode(way[0]), graph.AddNode(way[^1]), way, 3f, 12f);
+        // The other car's lane runs beside this one where it stands, sideways by the offset.
+        var at = lane.PointAt(60f);
+        var along = lane.DirectionAt(60f);
+        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, along)) * offset;
+        var beside = graph.AddLane(graph.AddNode(at + side - along * 30), graph.AddNode(at + side + along * 30), [at + side - along * 30, at + side + along * 30], 3f, 12f);
+        TrafficCar car = null!;
+        var world = new TrafficFixture(scene =>
+        {
+            car = TrafficFixture.AddCar(scene, lane, 5f, speed: 12f);
+            TrafficFixture.AddCar(scene, beside, 30f, name: "Standing").SpeedFactor = 1e-4f;
+        });
+
+        world.Host.RunFor(15f);
+
+        if (stops)
+        {
+            Assert.True(car.Speed < 0.05f, $"still at {car.Speed} m/s");
+            // Braking in good time: bumper to bumper with room to spare, less where it is only the corners that meet.
+            Assert.InRange(60f - car.Distance - 2 * car.HalfLength, bend ? 1f : 0.3f, 3.5f);
+        }
+        else
+        {
+            Assert.True(car.Distance > 70f, $"held at {car.Distance} m");
+        }
+    }
+
     private static SceneObject Crate(Scene scene, Vector3 at)
     {
         var crate = scene.CreateObject("Crate");
