@@ -77,7 +77,7 @@ internal sealed class CarsAlongX
     {
         var any = false;
         var to = at.X + range;
-        for (var k = FirstAtOrAfter(at.X - range); k < count && xs[k] <= to; k++)
+        for (var k = SortedFloats.FirstAtOrAfter(xs.AsSpan(0, count), at.X - range); k < count && xs[k] <= to; k++)
         {
             if (MathF.Abs(zs[k] - at.Z) > range) continue;
             var index = listIndex[k];
@@ -96,18 +96,5 @@ internal sealed class CarsAlongX
             for (; bits != 0; bits &= bits - 1)
                 into.Add(cars[(w << 6) + BitOperations.TrailingZeroCount(bits)]);
         }
-    }
-
-    private int FirstAtOrAfter(float x)
-    {
-        int low = 0, high = count;
-        while (low < high)
-        {
-            var middle = (low + high) >>> 1;
-            if (xs[middle] < x) low = middle + 1;
-            else high = middle;
-        }
-
-        return low;
     }
 }

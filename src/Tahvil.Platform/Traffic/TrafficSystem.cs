@@ -233,7 +233,7 @@ public sealed class TrafficSystem
         // A body within reach is within reach along X too; the metre more leaves room for rounding.
         var from = at.X - (reach + 1);
         var to = at.X + (reach + 1);
-        for (var i = FirstAtOrAfter(from); i < looseCount && looseX[i] <= to; i++)
+        for (var i = SortedFloats.FirstAtOrAfter(looseX.AsSpan(0, looseCount), from); i < looseCount && looseX[i] <= to; i++)
             if (Vector3.DistanceSquared(looseBodies[i], at) <= reach * reach) return true;
         return false;
     }
@@ -260,19 +260,6 @@ public sealed class TrafficSystem
 
         bodies.Clear();
         Array.Sort(looseX, looseBodies, 0, looseCount);
-    }
-
-    private int FirstAtOrAfter(float x)
-    {
-        int low = 0, high = looseCount;
-        while (low < high)
-        {
-            var middle = (low + high) >>> 1;
-            if (looseX[middle] < x) low = middle + 1;
-            else high = middle;
-        }
-
-        return low;
     }
 
     // What a car may move in one step at any speed traffic drives, so the sorted cars still show it.
